@@ -1,0 +1,7 @@
+namespace FieldToShelf.Game;
+
+/// <summary>Names shared by the game and its hosts.</summary>
+public static class GameInfo
+{
+    public const string Title = "Field to Shelf";
+}
