@@ -1,0 +1,58 @@
+using System.Numerics;
+using FieldToShelf.Engine.Mathematics;
+
+namespace FieldToShelf.Engine.Tests.Mathematics;
+
+public class MathUtilTests
+{
+    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_positive_turn_about_y_is_clockwise_seen_from_above()
+    {
+        // Left-handed, +z forward, +x right: forward turns toward right.
+        Near(Vector3.UnitX, MathUtil.Forward(MathUtil.Euler(0, 90, 0)));
+        Near(-Vector3.UnitZ, MathUtil.Forward(MathUtil.Euler(0, 180, 0)));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(30, 45, 60)]
+    [InlineData(10, 200, 350)]
+    [InlineData(80, 10, 20)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var q = MathUtil.Euler(x, y, z);
+        var back = MathUtil.Euler(MathUtil.ToEuler(q));
+        Assert.True(MathUtil.Angle(q, back) < 0.05f);
+    }
+
+    [Fact]
+    public void Euler_order_applies_z_then_x_then_y()
+    {
+        var q = MathUtil.Euler(90, 90, 0);
+        // x pitches forward down and up to forward; then y turns that forward to the right.
+        Near(-Vector3.UnitY, MathUtil.Forward(q));
+        Near(Vector3.UnitX, MathUtil.Up(q));
+    }
+
+    [Fact]
+    public void Look_rotation_faces_the_direction_with_up_kept()
+    {
+        var dir = Vector3.Normalize(new Vector3(-1, 0, -1));
+        var q = MathUtil.LookRotation(dir);
+        Near(dir, MathUtil.Forward(q));
+        Near(Vector3.UnitY, MathUtil.Up(q));
+    }
+
+    [Fact]
+    public void Rotate_towards_never_overshoots()
+    {
+        var from = MathUtil.Euler(0, 0, 0);
+        var to = MathUtil.Euler(0, 3, 0);
+        Assert.Equal(to, MathUtil.RotateTowards(from, to, 10f));
+        var step = MathUtil.RotateTowards(from, MathUtil.Euler(0, 180, 0), 8.3f);
+        Assert.Equal(8.3f, MathUtil.Angle(from, step), 2);
+    }
+}
