@@ -1,0 +1,213 @@
+namespace FieldToShelf.Game.Content;
+
+/// <summary>
+/// The game's sounds, made in code: short, soft-edged and in one key (C major) so that
+/// sounds that overlap — coins, pops, chimes — stay pleasant together.
+/// </summary>
+public static class SoundRecipes
+{
+    public const int SampleRate = 44100;
+
+    /// <summary>Clip names in the order every component plays them by index.</summary>
+    public static readonly string[] Names =
+    {
+        "upgrade-click", "unlock-chime", "level-up", "unlock-chime-soft", "button-click", "coin",
+        "plant-thud", "pop", "put-down", "sparkle", "wheel-whirr", "car-door",
+    };
+
+    /// <summary>Samples in −1..1 of the clip at <paramref name="index"/> in <see cref="Names"/>.</summary>
+    public static float[] Make(int index) => index switch
+    {
+        0 => UpgradeClick(),
+        1 => UnlockChime(),
+        2 => LevelUpFanfare(),
+        3 => SoftChime(),
+        4 => ButtonClick(),
+        5 => Coin(),
+        6 => PlantThud(),
+        7 => Pop(),
+        8 => PutDown(),
+        9 => Sparkle(),
+        10 => WheelWhirr(),
+        11 => CarDoor(),
+        _ => throw new ArgumentOutOfRangeException(nameof(index)),
+    };
+
+    private const float C5 = 523.25f, E5 = 659.25f, G5 = 783.99f, A5 = 880f, C6 = 1046.5f, E6 = 1318.5f, G6 = 1568f, G4 = 392f;
+
+    private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+
+    /// <summary>A bell-like tone: sine with a quieter octave, quick attack, exponential decay.</summary>
+    private static void Bell(float[] b, float start, float freq, float length, float gain, float decay = 6f)
+    {
+        int s0 = (int)(start * SampleRate), n = (int)(length * SampleRate);
+        for (int i = 0; i < n && s0 + i < b.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float env = MathF.Min(1f, t / 0.004f) * MathF.Exp(-decay * t);
+            float v = MathF.Sin(2f * MathF.PI * freq * t) + 0.35f * MathF.Sin(4f * MathF.PI * freq * t) + 0.1f * MathF.Sin(6f * MathF.PI * freq * t);
+            b[s0 + i] += gain * env * v / 1.45f;
+        }
+    }
+
+    /// <summary>A pitch sweep with a smooth envelope (pops, blips, whooshes).</summary>
+    private static void Sweep(float[] b, float start, float f0, float f1, float length, float gain, float shape = 1f)
+    {
+        int s0 = (int)(start * SampleRate), n = (int)(length * SampleRate);
+        double phase = 0;
+        for (int i = 0; i < n && s0 + i < b.Length; i++)
+        {
+            float u = i / (float)n;
+            float f = f0 + (f1 - f0) * MathF.Pow(u, shape);
+            phase += 2 * Math.PI * f / SampleRate;
+            float env = MathF.Sin(MathF.PI * MathF.Min(1f, u * 4f) * 0.5f) * (1f - u) * (1f - u);
+            b[s0 + i] += gain * env * (float)Math.Sin(phase);
+        }
+    }
+
+    /// <summary>Filtered noise burst; <paramref name="smooth"/> near 1 gives a dull thump, near 0 a hiss.</summary>
+    private static void Noise(float[] b, float start, float length, float gain, float smooth, int seed, float decay = 30f)
+    {
+        int s0 = (int)(start * SampleRate), n = (int)(length * SampleRate);
+        uint x = (uint)seed * 2654435761u + 1;
+        float y = 0;
+        for (int i = 0; i < n && s0 + i < b.Length; i++)
+        {
+            x ^= x << 13;
+            x ^= x >> 17;
+            x ^= x << 5;
+            float white = x / (float)uint.MaxValue * 2f - 1f;
+            y = smooth * y + (1f - smooth) * white;
+            float t = i / (float)SampleRate;
+            b[s0 + i] += gain * y * MathF.Exp(-decay * t) * MathF.Min(1f, t / 0.002f);
+        }
+    }
+
+    private static float[] Finish(float[] b, float peak = 0.8f)
+    {
+        float max = 0f;
+        foreach (var v in b) max = MathF.Max(max, MathF.Abs(v));
+        float k = max > 0f ? peak / max : 1f;
+        // Short fade-out so no clip ends on a click.
+        int fade = Math.Min(b.Length, SampleRate / 200);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float f = i >= b.Length - fade ? (b.Length - i) / (float)fade : 1f;
+            b[i] = Math.Clamp(b[i] * k * f, -1f, 1f);
+        }
+        return b;
+    }
+
+    private static float[] UpgradeClick()
+    {
+        var b = Buffer(0.16f);
+        Sweep(b, 0f, 900f, 1400f, 0.05f, 0.8f);
+        Bell(b, 0.04f, G6, 0.12f, 0.5f, 30f);
+        return Finish(b, 0.55f);
+    }
+
+    private static float[] UnlockChime()
+    {
+        var b = Buffer(1.1f);
+        Bell(b, 0f, C5, 1f, 0.7f, 4f);
+        Bell(b, 0.09f, E5, 0.95f, 0.6f, 4f);
+        Bell(b, 0.18f, G5, 0.9f, 0.6f, 4f);
+        Bell(b, 0.27f, C6, 0.8f, 0.55f, 4f);
+        return Finish(b, 0.75f);
+    }
+
+    private static float[] LevelUpFanfare()
+    {
+        var b = Buffer(1.4f);
+        float[] notes = { G4, C5, E5, G5 };
+        for (int i = 0; i < notes.Length; i++) Bell(b, i * 0.11f, notes[i], 0.5f, 0.6f, 6f);
+        // The held chord at the end.
+        Bell(b, 0.44f, C5, 0.95f, 0.5f, 2.5f);
+        Bell(b, 0.44f, E5, 0.95f, 0.45f, 2.5f);
+        Bell(b, 0.44f, G5, 0.95f, 0.45f, 2.5f);
+        Bell(b, 0.44f, C6, 0.95f, 0.5f, 2.5f);
+        return Finish(b, 0.8f);
+    }
+
+    private static float[] SoftChime()
+    {
+        var b = Buffer(0.9f);
+        Bell(b, 0f, E5, 0.8f, 0.6f, 5f);
+        Bell(b, 0.12f, A5, 0.75f, 0.5f, 5f);
+        return Finish(b, 0.6f);
+    }
+
+    private static float[] ButtonClick()
+    {
+        var b = Buffer(0.08f);
+        Sweep(b, 0f, 1800f, 900f, 0.035f, 1f);
+        Noise(b, 0f, 0.02f, 0.3f, 0.5f, 4, 200f);
+        return Finish(b, 0.45f);
+    }
+
+    private static float[] Coin()
+    {
+        var b = Buffer(0.35f);
+        Bell(b, 0f, E6, 0.3f, 0.6f, 14f);
+        Bell(b, 0.045f, G6 * 1.5f, 0.3f, 0.5f, 16f);
+        Noise(b, 0f, 0.01f, 0.2f, 0.1f, 9, 300f);
+        return Finish(b, 0.5f);
+    }
+
+    private static float[] PlantThud()
+    {
+        var b = Buffer(0.25f);
+        Sweep(b, 0f, 140f, 60f, 0.18f, 1f, 0.5f);
+        Noise(b, 0f, 0.12f, 0.5f, 0.92f, 3, 25f);
+        return Finish(b, 0.6f);
+    }
+
+    private static float[] Pop()
+    {
+        var b = Buffer(0.09f);
+        Sweep(b, 0f, 380f, 1100f, 0.07f, 1f, 0.6f);
+        return Finish(b, 0.35f);
+    }
+
+    private static float[] PutDown()
+    {
+        var b = Buffer(0.12f);
+        Sweep(b, 0f, 420f, 200f, 0.06f, 0.7f);
+        Noise(b, 0f, 0.06f, 0.5f, 0.8f, 5, 60f);
+        return Finish(b, 0.4f);
+    }
+
+    private static float[] Sparkle()
+    {
+        var b = Buffer(0.55f);
+        float[] notes = { C6, E6, G6, C6 * 2f };
+        for (int i = 0; i < notes.Length; i++) Bell(b, i * 0.05f, notes[i], 0.35f, 0.4f, 10f);
+        return Finish(b, 0.45f);
+    }
+
+    private static float[] WheelWhirr()
+    {
+        var b = Buffer(1.6f);
+        // Ticks that slow down like a spinning wheel, over a soft whoosh.
+        float t = 0f, gap = 0.035f;
+        int k = 0;
+        while (t < 1.5f)
+        {
+            Noise(b, t, 0.02f, 0.6f, 0.3f, 11 + k++, 250f);
+            Bell(b, t, 2200f, 0.02f, 0.25f, 200f);
+            t += gap;
+            gap *= 1.06f;
+        }
+        Noise(b, 0f, 1.5f, 0.15f, 0.97f, 2, 1.5f);
+        return Finish(b, 0.5f);
+    }
+
+    private static float[] CarDoor()
+    {
+        var b = Buffer(0.4f);
+        Noise(b, 0f, 0.3f, 1f, 0.95f, 21, 18f);
+        Sweep(b, 0f, 90f, 55f, 0.2f, 0.8f);
+        Noise(b, 0.015f, 0.05f, 0.25f, 0.3f, 8, 120f);
+        return Finish(b, 0.7f);
+    }
+}
