@@ -103,15 +103,18 @@ public class TweenControlTests
         var world = TestWorld.Create();
         var border = world.CreateObject("border").Transform;
         int ends = 0;
+        bool tweeningInCallback = true;
         world.Tweens.Scale(border, 1.2f, 0.25f).OnComplete(() =>
         {
             ends++;
+            tweeningInCallback = world.Tweens.IsTweening(border);
             world.Tweens.Kill(border, complete: true);
             world.Tweens.Kill(border.SceneObject, complete: true);
             world.Tweens.Scale(border, 1f, 0.25f);
         });
         world.Run(8, Dt);
         Assert.Equal(1, ends);
+        Assert.False(tweeningInCallback); // the ending tween no longer counts
         Assert.Equal(Vector3.One, border.LocalScale);
     }
 
