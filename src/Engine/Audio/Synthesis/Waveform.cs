@@ -1,0 +1,12 @@
+namespace FieldToShelf.Engine.Audio.Synthesis;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Sawtooth,
+
+    /// <summary>White noise; the frequency is ignored.</summary>
+    Noise,
+}
