@@ -110,8 +110,9 @@ internal sealed class DrawListBuilder
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Graphic { IsActiveAndEnabled: true } graphic) continue;
-            var size = rect.Size * new Vector2(placement.ScaleX, placement.ScaleY);
             var color = Tinted(graphic);
+            if (color.A <= 0f) continue; // faded out: nothing to draw
+            var size = rect.Size * new Vector2(placement.ScaleX, placement.ScaleY);
             var clipVector = clipped ? new Vector4(clip.X, clip.Y, clip.XMax, clip.YMax) : Vector4.Zero;
             if (graphic is Image image)
             {

@@ -131,6 +131,29 @@ public sealed class RectTransform : Transform
         return Rect.FromMinMax(min, max);
     }
 
+    /// <summary>
+    /// The local point (x, y) over a world point, looking along z: a screen pixel for elements
+    /// of a screen canvas. Works for elements flattened to a zero z scale; false only when the
+    /// element has no area on the xy plane.
+    /// </summary>
+    public bool TryWorldToLocalPoint(Vector2 world, out Vector2 local)
+    {
+        // Row-vector matrix: world = x * row 1 + y * row 2 + translation.
+        var m = LocalToWorld;
+        float det = m.M11 * m.M22 - m.M21 * m.M12;
+        if (MathF.Abs(det) < 1e-12f)
+        {
+            local = default;
+            return false;
+        }
+        float dx = world.X - m.M41, dy = world.Y - m.M42;
+        local = new Vector2((dx * m.M22 - dy * m.M21) / det, (dy * m.M11 - dx * m.M12) / det);
+        return true;
+    }
+
+    /// <summary>The world point (x, y) lies inside the rectangle, looking along z.</summary>
+    public bool ContainsWorldPoint(Vector2 world) => TryWorldToLocalPoint(world, out var local) && Rect.Contains(local);
+
     /// <summary>The canvas that sizes and places this rectangle (a canvas root), if any.</summary>
     internal Canvas? DrivingCanvas { get; private set; }
 

@@ -87,18 +87,19 @@ public sealed class ScrollView : Component
     {
         extents = default;
         var content = Content;
-        if (content == null || !Matrix4x4.Invert(Viewport.LocalToWorld, out var toViewport)) return false;
-        var viewRect = Viewport.Rect;
+        if (content == null) return false;
+        var viewport = Viewport;
 
         Span<Vector3> corners = stackalloc Vector3[4];
         content.GetWorldCorners(corners);
         float lo = float.MaxValue, hi = float.MinValue;
         for (int i = 0; i < 4; i++)
         {
-            float y = Vector3.Transform(corners[i], toViewport).Y;
-            lo = MathF.Min(lo, y);
-            hi = MathF.Max(hi, y);
+            if (!viewport.TryWorldToLocalPoint(new Vector2(corners[i].X, corners[i].Y), out var local)) return false;
+            lo = MathF.Min(lo, local.Y);
+            hi = MathF.Max(hi, local.Y);
         }
+        var viewRect = viewport.Rect;
         extents = new Extents(viewRect.Y, viewRect.YMax, lo, hi);
         return true;
     }

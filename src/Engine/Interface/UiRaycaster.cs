@@ -34,7 +34,7 @@ internal sealed class UiRaycaster
             if (children[i] is RectTransform child && Visit(child, point, childClipped, childClip) is { } hit) return hit;
         }
 
-        if ((isScrollView || HasRaycastTarget(obj)) && (!clipped || clip.Contains(point)) && Contains(rect, point)) return rect;
+        if ((isScrollView || HasRaycastTarget(obj)) && (!clipped || clip.Contains(point)) && rect.ContainsWorldPoint(point)) return rect;
         return null;
     }
 
@@ -46,13 +46,5 @@ internal sealed class UiRaycaster
             if (components[i] is Graphic { IsActiveAndEnabled: true, RaycastTarget: true }) return true;
         }
         return false;
-    }
-
-    /// <summary>Tests the point in the element's own space, so turned and scaled elements hit exactly.</summary>
-    private static bool Contains(RectTransform rect, Vector2 point)
-    {
-        if (!Matrix4x4.Invert(rect.LocalToWorld, out var toLocal)) return false;
-        var local = Vector3.Transform(new Vector3(point, 0f), toLocal);
-        return rect.Rect.Contains(new Vector2(local.X, local.Y));
     }
 }

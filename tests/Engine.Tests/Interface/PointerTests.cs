@@ -54,19 +54,20 @@ public class PointerTests
     }
 
     [Fact]
-    public void A_turned_element_is_hit_in_its_own_rectangle()
+    public void A_turned_and_flattened_element_is_hit_in_its_own_rectangle()
     {
         var (world, canvas) = ScreenWorld();
         var clicks = new List<string>();
-        var bar = ButtonBox(world, canvas.Transform, "bar", 0, 0, 200, 20, clicks).Transform;
-        var rect = (RectTransform)bar;
+        var rect = (RectTransform)ButtonBox(world, canvas.Transform, "bar", 0, 0, 200, 20, clicks).Transform;
         rect.Pivot = new Vector2(0.5f, 0.5f);
         rect.AnchoredPosition = new Vector2(400, 300);
         rect.LocalEulerAngles = new Vector3(0, 0, 90); // now tall and thin
+        rect.LocalScale = new Vector3(1.5f, 1f, 0f);   // 300 tall; a zero depth scale, as pulse tweens leave it
 
         world.Tap(new Vector2(450, 300));
+        world.Tap(new Vector2(400, 460));
         Assert.Empty(clicks);
-        world.Tap(new Vector2(400, 380));
+        world.Tap(new Vector2(400, 440));
         Assert.Equal(new[] { "bar" }, clicks);
     }
 
