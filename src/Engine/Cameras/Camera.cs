@@ -17,4 +17,8 @@ public sealed class Camera : Component
 
     /// <summary>Colour behind everything.</summary>
     public Rendering.Color Background { get; set; } = new(0.55f, 0.78f, 0.92f);
+
+    protected internal override void OnEnable() => World.Cameras.Register(this);
+
+    protected internal override void OnDisable() => World.Cameras.Unregister(this);
 }

@@ -21,19 +21,27 @@ public readonly struct UiDrawCommand
 
     public Sprite? Sprite { get; init; }
 
-    /// <summary>0..1 share of an image that is drawn (radial or horizontal fill).</summary>
+    /// <summary>
+    /// 0..1 share of an image that is drawn: horizontal fills from the left, vertical from the
+    /// bottom, radial clockwise from the top.
+    /// </summary>
     public float FillAmount { get; init; }
 
     public ImageFill Fill { get; init; }
 
+    /// <summary>The label's own string (the same instance while the text is unchanged).</summary>
     public string? Text { get; init; }
 
     /// <summary>Text height in screen pixels.</summary>
     public float FontSize { get; init; }
 
+    /// <summary>Horizontal placement of the text in the rectangle; text is centred vertically.</summary>
     public TextAlign Align { get; init; }
 
-    /// <summary>Screen rectangle that clips this command (scroll views), or empty for none.</summary>
+    /// <summary>Draw only inside <see cref="Clip"/> (scroll views).</summary>
+    public bool IsClipped { get; init; }
+
+    /// <summary>Screen rectangle that clips this command as (min x, min y, max x, max y), when <see cref="IsClipped"/>.</summary>
     public Vector4 Clip { get; init; }
 }
 
@@ -65,9 +73,21 @@ public sealed class UiDrawList
 
     public int Count { get; private set; }
 
-    public ref readonly UiDrawCommand this[int index] => ref _items[index];
+    public ref readonly UiDrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count) throw new ArgumentOutOfRangeException(nameof(index));
+            return ref _items[index];
+        }
+    }
 
-    public void Clear() => Count = 0;
+    public void Clear()
+    {
+        // Drop sprite and text references so that destroyed elements can be collected.
+        Array.Clear(_items, 0, Count);
+        Count = 0;
+    }
 
     public void Add(in UiDrawCommand command)
     {
