@@ -159,11 +159,11 @@ internal sealed class NavGrid
             // Every cell of ring k is at least (k − 1) cells away from the point.
             if (best <= (k - 1) * CellSize) break;
             int x0 = Math.Max(0, cx - k), x1 = Math.Min(Width - 1, cx + k);
-            if (cz - k >= 0) ScanRow(cz - k, x0, x1, point, ref best, ref bestPoint);
-            if (cz + k < Depth) ScanRow(cz + k, x0, x1, point, ref best, ref bestPoint);
+            if (InRange(cz - k, Depth)) ScanRow(cz - k, x0, x1, point, ref best, ref bestPoint);
+            if (InRange(cz + k, Depth)) ScanRow(cz + k, x0, x1, point, ref best, ref bestPoint);
             int z0 = Math.Max(0, cz - k + 1), z1 = Math.Min(Depth - 1, cz + k - 1);
-            if (cx - k >= 0) ScanColumn(cx - k, z0, z1, point, ref best, ref bestPoint);
-            if (cx + k < Width) ScanColumn(cx + k, z0, z1, point, ref best, ref bestPoint);
+            if (InRange(cx - k, Width)) ScanColumn(cx - k, z0, z1, point, ref best, ref bestPoint);
+            if (InRange(cx + k, Width)) ScanColumn(cx + k, z0, z1, point, ref best, ref bestPoint);
         }
         if (best > maxDistance) return false;
         nearest = bestPoint;
@@ -180,6 +180,8 @@ internal sealed class NavGrid
         float maxX = minX + CellSize - 2f * inset, maxZ = minZ + CellSize - 2f * inset;
         return new Vector2(Math.Clamp(point.X, minX, maxX), Math.Clamp(point.Y, minZ, maxZ));
     }
+
+    private static bool InRange(int i, int count) => i >= 0 && i < count;
 
     private void ScanRow(int z, int x0, int x1, Vector2 point, ref float best, ref Vector2 bestPoint)
     {
