@@ -1,19 +1,259 @@
+using System.Numerics;
 using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Mathematics;
+using FieldToShelf.Engine.Physics;
 
 namespace FieldToShelf.Engine.Navigation;
 
-/// <summary>Walkable floor and agents. (Placeholder: filled in by the navigation work.)</summary>
+/// <summary>
+/// The walkable floor and the agents on it. The floor is one or more rectangles at
+/// <see cref="FloorHeight"/>; solid colliders marked as navigation obstacles and explicit boxes
+/// are carved out of it with <see cref="AgentRadius"/>. The grid is rebuilt when an obstacle
+/// appears, goes or moves. Each frame, after the components' updates, agents whose destination
+/// changed get their path, then every agent steps along its path.
+/// </summary>
 public sealed class NavigationWorld
 {
     private readonly World _world;
+    private readonly List<FloorRect> _floors = new();
+    private readonly List<ExplicitObstacle> _explicitObstacles = new();
+    private readonly List<ColliderObstacle> _colliderObstacles = new();
+    private readonly List<ColliderObstacle> _scanned = new();
+    private readonly List<Vector2> _pathScratch = new();
+    private readonly List<Footprint> _allObstacles = new();
+    private readonly List<NavAgent> _agents = new();
+    private readonly List<IAvoidanceBody> _bodies = new();
+    private readonly NavGrid _grid = new();
+    private readonly PathFinder _pathFinder = new();
+    private float _cellSize = 0.25f;
+    private float _agentRadius = 0.35f;
+    private float _floorHeight;
+    private bool _dirty = true;
+    private int _seenObstacleVersion = -1;
+    private int _nextObstacleId;
 
     internal NavigationWorld(World world) => _world = world;
 
+    /// <summary>Side of a grid cell in metres.</summary>
+    public float CellSize
+    {
+        get => _cellSize;
+        set => SetAndDirty(ref _cellSize, Math.Clamp(value, 0.05f, 2f));
+    }
+
+    /// <summary>Clearance kept between an agent's centre and walls or obstacles.</summary>
+    public float AgentRadius
+    {
+        get => _agentRadius;
+        set => SetAndDirty(ref _agentRadius, MathF.Max(0f, value));
+    }
+
+    public float FloorHeight
+    {
+        get => _floorHeight;
+        set => SetAndDirty(ref _floorHeight, value);
+    }
+
+    /// <summary>Colliders entirely above this height over the floor do not block agents.</summary>
+    public float AgentHeight { get; set; } = 2f;
+
+    /// <summary>Times the grid was built; tests and tools can tell a rebuild happened.</summary>
+    public int BuildCount { get; private set; }
+
+    public int AgentCount => _agents.Count;
+
+    internal IReadOnlyList<NavAgent> Agents => _agents;
+
+    internal IReadOnlyList<IAvoidanceBody> Bodies => _bodies;
+
+    internal NavGrid Grid
+    {
+        get
+        {
+            EnsureBuilt(scanColliders: false);
+            return _grid;
+        }
+    }
+
+    /// <summary>Adds a walkable rectangle between two corners in world x and z.</summary>
+    public void AddFloor(float minX, float minZ, float maxX, float maxZ)
+    {
+        _floors.Add(new FloorRect(MathF.Min(minX, maxX), MathF.Min(minZ, maxZ), MathF.Max(minX, maxX), MathF.Max(minZ, maxZ)));
+        _dirty = true;
+    }
+
+    public void ClearFloors()
+    {
+        _floors.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Carves a box (world centre, size, turn about y in degrees) out of the floor; returns its id.</summary>
+    public int AddObstacle(Vector3 center, Vector3 size, float yawDegrees = 0f)
+    {
+        var rotation = MathUtil.Euler(0f, yawDegrees, 0f);
+        var shape = ColliderShape.Box(center, rotation, size * 0.5f);
+        int id = ++_nextObstacleId;
+        _explicitObstacles.Add(new ExplicitObstacle(id, Footprint.FromShape(shape)));
+        _dirty = true;
+        return id;
+    }
+
+    public bool RemoveObstacle(int id)
+    {
+        for (int i = 0; i < _explicitObstacles.Count; i++)
+        {
+            if (_explicitObstacles[i].Id != id) continue;
+            _explicitObstacles.RemoveAt(i);
+            _dirty = true;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The walkable point nearest to <paramref name="point"/> within <paramref name="maxDistance"/>
+    /// (straight-line distance; walkable points lie at <see cref="FloorHeight"/>).
+    /// </summary>
+    public bool SamplePosition(Vector3 point, float maxDistance, out NavHit hit)
+    {
+        hit = default;
+        float dy = point.Y - _floorHeight;
+        if (maxDistance < 0f || MathF.Abs(dy) > maxDistance) return false;
+        float flat = maxDistance >= float.MaxValue ? float.MaxValue : MathF.Sqrt(maxDistance * maxDistance - dy * dy);
+        if (!Grid.NearestWalkable(new Vector2(point.X, point.Z), flat, out var nearest, out float distance)) return false;
+        hit = new NavHit(ToWorld(nearest), MathF.Sqrt(distance * distance + dy * dy));
+        return true;
+    }
+
+    /// <summary>True when an agent's centre may stand at this point of the floor.</summary>
+    public bool IsWalkable(Vector3 point) => Grid.IsWalkable(new Vector2(point.X, point.Z));
+
+    /// <summary>
+    /// Plans a path and fills <paramref name="corners"/> with its points, the start first. Returns
+    /// false when there is no floor; a cut-off goal gives the path to the nearest reachable point.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        corners.Clear();
+        if (!_pathFinder.FindPath(Grid, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), _pathScratch, out _)) return false;
+        corners.Add(new Vector3(from.X, _floorHeight, from.Z));
+        foreach (var p in _pathScratch) corners.Add(ToWorld(p));
+        return true;
+    }
+
+    internal Vector3 ToWorld(Vector2 p) => new(p.X, _floorHeight, p.Y);
+
+    internal bool Plan(NavAgent agent, List<Vector2> corners, out bool partial)
+    {
+        var p = agent.Transform.Position;
+        return _pathFinder.FindPath(_grid, new Vector2(p.X, p.Z), agent.DestinationFlat, corners, out partial);
+    }
+
+    internal void AddAgent(NavAgent agent)
+    {
+        // Agents step in creation order, so every run moves them the same way.
+        int at = _agents.Count;
+        while (at > 0 && _agents[at - 1].Serial > agent.Serial) at--;
+        _agents.Insert(at, agent);
+    }
+
+    internal void RemoveAgent(NavAgent agent) => _agents.Remove(agent);
+
+    internal void AddBody(IAvoidanceBody body)
+    {
+        if (!_bodies.Contains(body)) _bodies.Add(body);
+    }
+
+    internal void RemoveBody(IAvoidanceBody body) => _bodies.Remove(body);
+
     internal void Update(float deltaTime)
     {
+        if (_agents.Count == 0) return;
+        EnsureBuilt(scanColliders: true);
+        for (int i = 0; i < _agents.Count; i++) _agents[i].PlanIfNeeded();
+        if (deltaTime <= 0f) return;
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Step(deltaTime);
     }
 
     internal void Reset()
     {
+        _floors.Clear();
+        _explicitObstacles.Clear();
+        _colliderObstacles.Clear();
+        _agents.Clear();
+        _bodies.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Rebuilds the grid when something changed; true when it did.</summary>
+    private bool EnsureBuilt(bool scanColliders)
+    {
+        var physics = _world.Physics;
+        bool changed = _dirty || physics.ObstacleVersion != _seenObstacleVersion;
+        if (changed || scanColliders)
+        {
+            ScanColliderObstacles();
+            if (!changed) changed = !SameFootprints(_scanned, _colliderObstacles);
+        }
+        if (!changed) return false;
+
+        _colliderObstacles.Clear();
+        _colliderObstacles.AddRange(_scanned);
+        _allObstacles.Clear();
+        foreach (var o in _colliderObstacles) _allObstacles.Add(o.Footprint);
+        foreach (var o in _explicitObstacles) _allObstacles.Add(o.Footprint);
+        _grid.Build(_floors, _allObstacles, _cellSize, _agentRadius);
+        _dirty = false;
+        _seenObstacleVersion = physics.ObstacleVersion;
+        BuildCount++;
+        // Paths planned on the old floor may cross a new obstacle.
+        for (int i = 0; i < _agents.Count; i++) _agents[i].OnFloorRebuilt();
+        return true;
+    }
+
+    private void ScanColliderObstacles()
+    {
+        _scanned.Clear();
+        var colliders = _world.Physics.LiveColliders;
+        float low = _floorHeight, high = _floorHeight + AgentHeight;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.CarvesNavigation) continue;
+            var shape = c.ComputeShape();
+            if (shape.Max.Y <= low || shape.Min.Y >= high) continue;
+            _scanned.Add(new ColliderObstacle(c.PhysicsId, Footprint.FromShape(shape)));
+        }
+        // The live list is kept in sweep order; sort so that a reorder is not taken for a move.
+        _scanned.Sort(ObstacleOrder.Instance);
+    }
+
+    private static bool SameFootprints(List<ColliderObstacle> a, List<ColliderObstacle> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (int i = 0; i < a.Count; i++)
+        {
+            if (a[i].Id != b[i].Id || !a[i].Footprint.Equals(b[i].Footprint)) return false;
+        }
+        return true;
+    }
+
+    private void SetAndDirty(ref float field, float value)
+    {
+        if (field == value) return;
+        field = value;
+        _dirty = true;
+    }
+
+    private readonly record struct ExplicitObstacle(int Id, Footprint Footprint);
+
+    private readonly record struct ColliderObstacle(int Id, Footprint Footprint);
+
+    private sealed class ObstacleOrder : IComparer<ColliderObstacle>
+    {
+        public static readonly ObstacleOrder Instance = new();
+
+        public int Compare(ColliderObstacle a, ColliderObstacle b) => a.Id.CompareTo(b.Id);
     }
 }

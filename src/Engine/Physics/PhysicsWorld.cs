@@ -1,31 +1,155 @@
+using System.Numerics;
 using FieldToShelf.Engine.Core;
 
 namespace FieldToShelf.Engine.Physics;
 
-/// <summary>Trigger overlaps at the fixed rate. (Placeholder: filled in by the physics work.)</summary>
+/// <summary>
+/// Trigger volumes at the fixed rate, and overlap queries. Each step places every live collider,
+/// sorts them along x (insertion sort: the order barely changes between steps) and sweeps for
+/// overlapping pairs in which at least one side is a trigger; the <see cref="TriggerTracker"/>
+/// turns those into enter / stay / exit calls. Nothing is allocated in a steady game.
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly World _world;
+    private readonly List<Collider> _live = new();
+    private readonly TriggerTracker _triggers = new();
+    private ColliderShape[] _shapes = new ColliderShape[64];
+    private int _nextId;
 
     internal PhysicsWorld(World world) => _world = world;
 
-    internal void Register(Collider collider)
-    {
-    }
+    /// <summary>Colliders that are enabled on active objects.</summary>
+    public int LiveCount => _live.Count;
 
-    internal void Unregister(Collider collider)
-    {
-    }
+    /// <summary>Pairs that overlapped at the last step.</summary>
+    public int ContactCount => _triggers.PairCount;
+
+    /// <summary>Changes whenever the set of navigation obstacles may have changed.</summary>
+    internal int ObstacleVersion { get; private set; }
+
+    internal IReadOnlyList<Collider> LiveColliders => _live;
+
+    internal void Register(Collider collider) => collider.PhysicsId = ++_nextId;
+
+    internal void Unregister(Collider collider) => RemoveLive(collider);
 
     internal void OnColliderLiveChanged(Collider collider)
     {
+        if (collider.IsLive && !collider.IsDestroyed)
+        {
+            if (!collider.InLiveList)
+            {
+                collider.InLiveList = true;
+                _live.Add(collider);
+            }
+        }
+        else
+        {
+            RemoveLive(collider);
+        }
+        if (collider.IsNavigationObstacle && !collider.IsTrigger) ObstacleVersion++;
     }
+
+    internal void OnObstacleFlagsChanged() => ObstacleVersion++;
 
     internal void Step()
     {
+        int count = _live.Count;
+        if (_shapes.Length < count) _shapes = new ColliderShape[Math.Max(count, _shapes.Length * 2)];
+        for (int i = 0; i < count; i++) _shapes[i] = _live[i].ComputeShape();
+        SortAlongX(count);
+
+        for (int i = 0; i < count; i++)
+        {
+            var a = _live[i];
+            float maxX = _shapes[i].Max.X;
+            for (int j = i + 1; j < count && _shapes[j].Min.X <= maxX; j++)
+            {
+                var b = _live[j];
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (a.SceneObject == b.SceneObject) continue;
+                if (ShapeOverlap.Test(_shapes[i], _shapes[j])) _triggers.Add(a, b);
+            }
+        }
+        _triggers.Finish(_world);
     }
 
     internal void Reset()
     {
+        foreach (var c in _live) c.InLiveList = false;
+        _live.Clear();
+        _triggers.Clear();
+        ObstacleVersion++;
+    }
+
+    /// <summary>Adds every live collider that overlaps the sphere to <paramref name="results"/>, in creation order; returns how many.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool includeTriggers = true) =>
+        Overlap(ColliderShape.Sphere(center, radius), results, includeTriggers);
+
+    /// <summary>Adds every live collider that overlaps the box to <paramref name="results"/>, in creation order; returns how many.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, List<Collider> results, bool includeTriggers = true) =>
+        Overlap(ColliderShape.Box(center, rotation, halfExtents), results, includeTriggers);
+
+    private int Overlap(in ColliderShape query, List<Collider> results, bool includeTriggers)
+    {
+        int start = results.Count;
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (c.IsTrigger && !includeTriggers) continue;
+            var shape = c.ComputeShape();
+            if (ShapeOverlap.Test(query, shape)) InsertById(results, start, c);
+        }
+        return results.Count - start;
+    }
+
+    private static void InsertById(List<Collider> results, int start, Collider c)
+    {
+        int at = results.Count;
+        while (at > start && results[at - 1].PhysicsId > c.PhysicsId) at--;
+        results.Insert(at, c);
+    }
+
+    /// <summary>Gathers the footprints of live solid colliders whose bounds meet a region; for movers.</summary>
+    internal void GatherSolidFootprints(Vector2 min, Vector2 max, float minY, float maxY, Transform exclude, List<Footprint> results)
+    {
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var c = _live[i];
+            if (c.IsTrigger || c.Transform.IsChildOf(exclude)) continue;
+            var shape = c.ComputeShape();
+            if (shape.Max.X <= min.X || shape.Min.X >= max.X || shape.Max.Z <= min.Y || shape.Min.Z >= max.Y) continue;
+            if (shape.Max.Y <= minY || shape.Min.Y >= maxY) continue;
+            results.Add(Footprint.FromShape(shape));
+        }
+    }
+
+    private void SortAlongX(int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var shape = _shapes[i];
+            var collider = _live[i];
+            int j = i - 1;
+            while (j >= 0 && _shapes[j].Min.X > shape.Min.X)
+            {
+                _shapes[j + 1] = _shapes[j];
+                _live[j + 1] = _live[j];
+                j--;
+            }
+            _shapes[j + 1] = shape;
+            _live[j + 1] = collider;
+        }
+    }
+
+    private void RemoveLive(Collider collider)
+    {
+        if (collider.InLiveList)
+        {
+            collider.InLiveList = false;
+            _live.Remove(collider);
+        }
+        _triggers.Drop(collider);
     }
 }

@@ -1,0 +1,116 @@
+using FieldToShelf.Engine.Core;
+
+namespace FieldToShelf.Engine.Physics;
+
+/// <summary>
+/// Remembers which collider pairs touched at the last step and turns this step's pairs into
+/// enter / stay / exit calls on both sides, ordered by the pair's creation order. Pairs whose
+/// collider stopped being live are forgotten without an exit. Arrays are reused, so a steady
+/// game allocates nothing here.
+/// </summary>
+internal sealed class TriggerTracker
+{
+    private long[] _previousKeys = new long[64];
+    private ColliderPair[] _previous = new ColliderPair[64];
+    private int _previousCount;
+
+    private long[] _currentKeys = new long[64];
+    private ColliderPair[] _current = new ColliderPair[64];
+    private int _currentCount;
+
+    private TriggerEvent[] _events = new TriggerEvent[64];
+    private int _eventCount;
+
+    public int PairCount => _previousCount;
+
+    /// <summary>Adds an overlapping pair found in this step (each pair once).</summary>
+    public void Add(Collider a, Collider b)
+    {
+        if (a.PhysicsId > b.PhysicsId) (a, b) = (b, a);
+        if (_currentCount == _current.Length)
+        {
+            Array.Resize(ref _current, _current.Length * 2);
+            Array.Resize(ref _currentKeys, _currentKeys.Length * 2);
+        }
+        _currentKeys[_currentCount] = ((long)a.PhysicsId << 32) | (uint)b.PhysicsId;
+        _current[_currentCount] = new ColliderPair(a, b);
+        _currentCount++;
+    }
+
+    /// <summary>Compares this step's pairs with the last step's and calls the trigger callbacks.</summary>
+    public void Finish(World world)
+    {
+        Array.Sort(_currentKeys, _current, 0, _currentCount);
+        _eventCount = 0;
+        int i = 0, j = 0;
+        while (i < _previousCount || j < _currentCount)
+        {
+            if (j >= _currentCount || (i < _previousCount && _previousKeys[i] < _currentKeys[j]))
+            {
+                AddEvent(_previous[i++], TriggerPhase.Exit);
+            }
+            else if (i >= _previousCount || _currentKeys[j] < _previousKeys[i])
+            {
+                AddEvent(_current[j++], TriggerPhase.Enter);
+            }
+            else
+            {
+                AddEvent(_current[j++], TriggerPhase.Stay);
+                i++;
+            }
+        }
+
+        // This step's pairs become the remembered ones before any callback runs, so a callback
+        // that disables a collider drops it from the right list.
+        int stale = _previousCount;
+        (_previousKeys, _currentKeys) = (_currentKeys, _previousKeys);
+        (_previous, _current) = (_current, _previous);
+        _previousCount = _currentCount;
+        Array.Clear(_current, 0, stale);
+        _currentCount = 0;
+
+        for (int e = 0; e < _eventCount; e++)
+        {
+            ref var ev = ref _events[e];
+            // A callback may have disabled or destroyed either side meanwhile.
+            if (ev.A.IsLive && ev.B.IsLive) world.DispatchTrigger(ev.A, ev.B, ev.Phase);
+            if (ev.A.IsLive && ev.B.IsLive) world.DispatchTrigger(ev.B, ev.A, ev.Phase);
+        }
+        Array.Clear(_events, 0, _eventCount);
+        _eventCount = 0;
+    }
+
+    /// <summary>Forgets every pair of a collider that is no longer live; no exit is reported for them.</summary>
+    public void Drop(Collider collider)
+    {
+        int kept = 0;
+        for (int i = 0; i < _previousCount; i++)
+        {
+            var pair = _previous[i];
+            if (pair.A == collider || pair.B == collider) continue;
+            _previous[kept] = pair;
+            _previousKeys[kept] = _previousKeys[i];
+            kept++;
+        }
+        Array.Clear(_previous, kept, _previousCount - kept);
+        _previousCount = kept;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(_previous, 0, _previousCount);
+        Array.Clear(_current, 0, _currentCount);
+        _previousCount = 0;
+        _currentCount = 0;
+    }
+
+    private void AddEvent(ColliderPair pair, TriggerPhase phase)
+    {
+        if (_eventCount == _events.Length) Array.Resize(ref _events, _events.Length * 2);
+        _events[_eventCount++] = new TriggerEvent(pair.A, pair.B, phase);
+    }
+
+    private readonly record struct ColliderPair(Collider A, Collider B);
+
+    private readonly record struct TriggerEvent(Collider A, Collider B, TriggerPhase Phase);
+}

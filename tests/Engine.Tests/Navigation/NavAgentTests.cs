@@ -1,0 +1,342 @@
+using System.Numerics;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Mathematics;
+using FieldToShelf.Engine.Navigation;
+using FieldToShelf.Engine.Physics;
+
+namespace FieldToShelf.Engine.Tests.Navigation;
+
+public class NavAgentTests
+{
+    private const float Clearance = 0.35f;
+
+    /// <summary>Sets its agent's destination every frame, as characters do, and notes what it sees right after.</summary>
+    private sealed class Steerer : Component
+    {
+        public Vector3 Target { get; set; }
+        public bool PendingAfterCall { get; private set; }
+        public float RemainingAfterCall { get; private set; }
+
+        protected internal override void Update()
+        {
+            var agent = GetComponent<NavAgent>()!;
+            agent.SetDestination(Target);
+            PendingAfterCall = agent.PathPending;
+            RemainingAfterCall = agent.RemainingDistance;
+        }
+    }
+
+    /// <summary>Walks a character mover at a fixed velocity.</summary>
+    private sealed class PlayerWalk : Component
+    {
+        public Vector3 Velocity { get; set; }
+
+        protected internal override void Update() => GetComponent<CharacterMover>()!.Move(Velocity * Time.DeltaTime);
+    }
+
+    private static CharacterMover Player(NavScene scene, Vector3 position, Vector3 velocity)
+    {
+        var obj = scene.World.CreateObject("player");
+        obj.Position = position;
+        var mover = obj.AddComponent<CharacterMover>();
+        obj.AddComponent<PlayerWalk>().Velocity = velocity;
+        return mover;
+    }
+
+    [Fact]
+    public void With_stopping_distance_zero_it_lands_exactly_on_the_destination_without_circling()
+    {
+        var scene = new NavScene();
+        scene.Obstacle(new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 1f));
+        var agent = scene.Agent(new Vector3(-1f, 0f, -4f));
+        var destination = new Vector3(1.3f, 0f, 2.7f);
+        agent.SetDestination(destination);
+
+        var corners = new List<Vector3>();
+        float previousRemaining = float.PositiveInfinity;
+        int frames = scene.RunUntilArrived(10f, () =>
+        {
+            // Along the path the distance left only ever shrinks: no orbiting, no jitter.
+            float remaining = agent.RemainingDistance;
+            Assert.True(remaining <= previousRemaining + 1e-4f, $"remaining grew from {previousRemaining} to {remaining}");
+            previousRemaining = remaining;
+        }, agent);
+
+        Assert.True(frames < 600, "it never arrived");
+        Assert.Equal(destination, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.Equal(0f, agent.RemainingDistance);
+        Assert.False(agent.HasPath);
+
+        scene.World.Run(60);
+        Assert.Equal(destination, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Fact]
+    public void With_a_stopping_distance_it_stops_within_it_and_keeps_its_path()
+    {
+        var scene = new NavScene();
+        var agent = scene.Agent(new Vector3(-5f, 0f, 0f));
+        agent.StoppingDistance = 1.5f;
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+
+        scene.World.RunSeconds(6f);
+
+        Assert.InRange(agent.RemainingDistance, 1.45f, 1.5f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.HasPath);
+        var resting = agent.Transform.Position;
+        scene.World.Run(30);
+        Assert.Equal(resting, agent.Transform.Position);
+    }
+
+    [Fact]
+    public void A_path_is_pending_from_the_call_until_the_navigation_update_of_that_frame()
+    {
+        var scene = new NavScene();
+        var agent = scene.Agent(Vector3.Zero);
+        Assert.False(agent.PathPending);
+        Assert.False(agent.HasPath);
+        Assert.Equal(0f, agent.RemainingDistance); // nothing left to walk
+
+        var steerer = agent.SceneObject.AddComponent<Steerer>();
+        steerer.Target = new Vector3(0f, 0f, 5f);
+        scene.World.Tick(NavScene.Dt);
+        Assert.True(steerer.PendingAfterCall);
+        Assert.Equal(float.PositiveInfinity, steerer.RemainingAfterCall);
+        Assert.False(agent.PathPending);
+        Assert.True(agent.HasPath);
+        Assert.InRange(agent.RemainingDistance, 4.99f, 5f);
+
+        // Asking again for the same place every frame does not plan again.
+        scene.World.Tick(NavScene.Dt);
+        Assert.False(steerer.PendingAfterCall);
+        Assert.True(steerer.RemainingAfterCall < 5f);
+
+        steerer.Target = new Vector3(4f, 0f, 0f);
+        scene.World.Tick(NavScene.Dt);
+        Assert.True(steerer.PendingAfterCall);
+        Assert.False(agent.PathPending);
+        Assert.Equal(new Vector3(4f, 0f, 0f), agent.Destination);
+
+        agent.ResetPath();
+        Assert.False(agent.HasPath);
+        Assert.Equal(0f, agent.RemainingDistance);
+    }
+
+    public static TheoryData<string, Vector3, Vector3, Vector3, Vector3> CrossingCases => new()
+    {
+        { "head on", new Vector3(-5f, 0f, 0f), new Vector3(5f, 0f, 0f), new Vector3(5f, 0f, 0f), new Vector3(-5f, 0f, 0f) },
+        { "at right angles", new Vector3(-5f, 0f, 0f), new Vector3(5f, 0f, 0f), new Vector3(0f, 0f, -5f), new Vector3(0f, 0f, 5f) },
+        { "in a corridor", new Vector3(-5f, 0f, 0f), new Vector3(5f, 0f, 0f), new Vector3(5f, 0f, 0.2f), new Vector3(-5f, 0f, 0.2f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(CrossingCases))]
+    public void Two_agents_crossing_never_overlap_and_both_arrive(string because, Vector3 fromA, Vector3 toA, Vector3 fromB, Vector3 toB)
+    {
+        var scene = new NavScene();
+        if (because == "in a corridor")
+        {
+            scene.Obstacle(new Vector3(0f, 1f, 1.6f), new Vector3(6f, 2f, 1f));
+            scene.Obstacle(new Vector3(0f, 1f, -1.4f), new Vector3(6f, 2f, 1f));
+        }
+        var a = scene.Agent(fromA, "a");
+        var b = scene.Agent(fromB, "b");
+        a.SetDestination(toA);
+        b.SetDestination(toB);
+
+        scene.RunUntilArrived(20f, () =>
+        {
+            float gap = NavScene.Flat(a.Transform.Position, b.Transform.Position);
+            Assert.True(gap >= a.Radius + b.Radius - 0.02f, $"{because}: {gap} m apart");
+            Assert.True(scene.DistanceToObstacles(a.Transform.Position) >= Clearance - 1e-3f, because);
+            Assert.True(scene.DistanceToObstacles(b.Transform.Position) >= Clearance - 1e-3f, because);
+        }, a, b);
+
+        Assert.Equal(toA, a.Transform.Position);
+        Assert.Equal(toB, b.Transform.Position);
+    }
+
+    [Fact]
+    public void Agents_keep_out_of_obstacles_even_when_the_player_shoves_them_toward_one()
+    {
+        var scene = new NavScene();
+        scene.Obstacle(new Vector3(0f, 1f, 1.2f), new Vector3(4f, 2f, 1f), yaw: 10f);
+        var a = scene.Agent(new Vector3(-5f, 0f, 0f), "a");
+        var b = scene.Agent(new Vector3(5f, 0f, 0f), "b");
+        a.SetDestination(new Vector3(5f, 0f, 0f));
+        b.SetDestination(new Vector3(-5f, 0f, 0f));
+        var player = Player(scene, new Vector3(0f, 0f, -4f), new Vector3(0f, 0f, 2f));
+        player.Radius = 0.4f;
+
+        scene.RunUntilArrived(20f, () =>
+        {
+            foreach (var agent in new[] { a, b })
+            {
+                float d = scene.DistanceToObstacles(agent.Transform.Position);
+                Assert.True(d >= Clearance - 1e-3f, $"{agent.Name} is {d} m from the box");
+            }
+        }, a, b);
+    }
+
+    [Fact]
+    public void Agents_walk_around_the_player_and_a_shoved_agent_walks_back_to_its_spot()
+    {
+        var scene = new NavScene();
+        var player = Player(scene, new Vector3(0f, 0f, 0f), Vector3.Zero);
+        var walker = scene.Agent(new Vector3(-4f, 0f, 0f), "walker");
+        walker.SetDestination(new Vector3(4f, 0f, 0f));
+        scene.RunUntilArrived(10f, () =>
+        {
+            float gap = NavScene.Flat(walker.Transform.Position, player.Transform.Position);
+            Assert.True(gap >= walker.Radius + player.Radius - 0.02f, $"{gap} m from the player");
+        }, walker);
+        Assert.Equal(new Vector3(4f, 0f, 0f), walker.Transform.Position);
+
+        // The player walks right through the spot where the agent stands, then away.
+        player.GetComponent<PlayerWalk>()!.Velocity = new Vector3(4f, 0f, 0f);
+        scene.World.RunSeconds(1f);
+        Assert.True(NavScene.Flat(walker.Transform.Position, player.Transform.Position) >= walker.Radius + player.Radius - 0.02f);
+        player.Transform.Position = new Vector3(-8f, 0f, -8f);
+        player.GetComponent<PlayerWalk>()!.Velocity = Vector3.Zero;
+        scene.RunUntilArrived(5f, null, walker);
+        Assert.Equal(new Vector3(4f, 0f, 0f), walker.Transform.Position);
+    }
+
+    [Fact]
+    public void A_disabled_agent_does_not_move_and_others_walk_through_its_place()
+    {
+        var scene = new NavScene();
+        var parked = scene.Agent(Vector3.Zero, "parked");
+        parked.SetDestination(new Vector3(0f, 0f, 5f));
+        parked.Enabled = false;
+        var walker = scene.Agent(new Vector3(-3f, 0f, 0f), "walker");
+        walker.SetDestination(new Vector3(3f, 0f, 0f));
+
+        float closest = float.PositiveInfinity;
+        scene.RunUntilArrived(5f, () => closest = MathF.Min(closest, NavScene.Flat(walker.Transform.Position, Vector3.Zero)), walker);
+
+        Assert.Equal(Vector3.Zero, parked.Transform.Position);
+        Assert.Equal(Vector3.Zero, parked.Velocity);
+        Assert.True(closest < 0.05f, $"the walker swerved to {closest} m");
+
+        parked.Enabled = true; // back on, it resumes its errand
+        scene.RunUntilArrived(5f, null, parked);
+        Assert.Equal(new Vector3(0f, 0f, 5f), parked.Transform.Position);
+    }
+
+    [Fact]
+    public void Setting_velocity_to_zero_stops_at_once_and_a_stopped_agent_stays_put()
+    {
+        var scene = new NavScene();
+        var agent = scene.Agent(new Vector3(-8f, 0f, 0f));
+        agent.SetDestination(new Vector3(8f, 0f, 0f));
+        scene.World.Run(30);
+        Assert.True(agent.Velocity.X > 1f);
+
+        agent.IsStopped = true;
+        agent.Velocity = Vector3.Zero;
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        var held = agent.Transform.Position;
+        scene.World.Run(30);
+        Assert.Equal(held, agent.Transform.Position);
+        Assert.True(MathUtil.IsStill(agent.Velocity));
+        Assert.True(agent.HasPath);
+
+        agent.IsStopped = false;
+        scene.RunUntilArrived(10f, null, agent);
+        Assert.Equal(new Vector3(8f, 0f, 0f), agent.Transform.Position);
+    }
+
+    [Fact]
+    public void Speed_and_acceleration_bound_the_motion_and_the_agent_turns_at_its_angular_speed()
+    {
+        var scene = new NavScene();
+        var agent = scene.Agent(Vector3.Zero);
+        agent.Speed = 2f;
+        agent.Acceleration = 4f;
+        agent.AngularSpeed = 90f;
+        agent.SetDestination(new Vector3(0f, 0f, -8f)); // straight behind it
+
+        var before = agent.Transform.Rotation;
+        scene.World.Tick(NavScene.Dt);
+        Assert.Equal(4f * NavScene.Dt, agent.Velocity.Length(), 4);
+        Assert.Equal(90f * NavScene.Dt, MathUtil.Angle(before, agent.Transform.Rotation), 1);
+
+        scene.World.RunSeconds(2f);
+        Assert.Equal(2f, agent.Velocity.Length(), 4);
+        Assert.Equal(0f, MathUtil.Angle(MathUtil.LookRotation(-Vector3.UnitZ), agent.Transform.Rotation), 1);
+    }
+
+    [Fact]
+    public void An_obstacle_that_appears_or_moves_rebuilds_the_floor_and_walking_agents_go_around_it()
+    {
+        var scene = new NavScene();
+        var wall = scene.Obstacle(new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 6f));
+        wall.SceneObject.SetActive(false);
+        var agent = scene.Agent(new Vector3(-5f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        scene.World.RunSeconds(0.5f);
+        int builds = scene.Nav.BuildCount;
+        scene.World.Run(10);
+        Assert.Equal(builds, scene.Nav.BuildCount); // nothing changed, nothing rebuilt
+
+        wall.SceneObject.SetActive(true);
+        scene.RunUntilArrived(10f, () =>
+        {
+            float d = scene.DistanceToObstacles(agent.Transform.Position);
+            Assert.True(d >= Clearance - 1e-3f, $"{d} m from the wall");
+        }, agent);
+        Assert.Equal(builds + 1, scene.Nav.BuildCount);
+        Assert.Equal(new Vector3(5f, 0f, 0f), agent.Transform.Position);
+
+        wall.Transform.Position = new Vector3(2f, 1f, 0f);
+        scene.World.Tick(NavScene.Dt);
+        Assert.Equal(builds + 2, scene.Nav.BuildCount);
+        Assert.False(scene.Nav.IsWalkable(new Vector3(2f, 0f, 0f)));
+        Assert.True(scene.Nav.IsWalkable(new Vector3(0f, 0f, 0f)));
+    }
+
+    [Fact]
+    public void An_agent_whose_spot_is_taken_waits_beside_it_and_goes_on_once_it_is_free()
+    {
+        var scene = new NavScene();
+        var first = scene.Agent(new Vector3(3f, 0f, 0f), "first");
+        first.SetDestination(new Vector3(0f, 0f, 0f));
+        scene.RunUntilArrived(5f, null, first);
+        var second = scene.Agent(new Vector3(-4f, 0f, 0f), "second");
+        second.SetDestination(new Vector3(0f, 0f, 0f));
+
+        scene.World.RunSeconds(4f);
+        Assert.Equal(Vector3.Zero, first.Transform.Position);
+        Assert.Equal(Vector3.Zero, second.Velocity);
+        var waiting = second.Transform.Position;
+        scene.World.Run(30);
+        Assert.Equal(waiting, second.Transform.Position); // no jitter while it waits
+        Assert.InRange(NavScene.Flat(waiting, Vector3.Zero), first.Radius + second.Radius - 0.02f, first.Radius + second.Radius + 0.15f);
+
+        first.SetDestination(new Vector3(0f, 0f, 5f));
+        scene.RunUntilArrived(5f, null, first, second);
+        Assert.Equal(Vector3.Zero, second.Transform.Position);
+    }
+
+    [Fact]
+    public void Warp_places_the_agent_on_the_nearest_walkable_point_and_drops_its_path()
+    {
+        var scene = new NavScene();
+        scene.Obstacle(new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f));
+        var agent = scene.Agent(new Vector3(-5f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, 5f));
+        scene.World.Tick(NavScene.Dt);
+
+        Assert.True(agent.Warp(new Vector3(0.5f, 0f, 0f)));
+        Assert.True(scene.Nav.IsWalkable(agent.Transform.Position));
+        Assert.InRange(agent.Transform.Position.X, 1.5f, 1.52f);
+        Assert.False(agent.HasPath);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+
+        Assert.False(agent.Warp(new Vector3(50f, 0f, 50f)));
+    }
+}
