@@ -36,6 +36,7 @@ public sealed class Canvas : Component
     private Vector2 _referenceResolution = new(1080f, 1920f);
     private float _match;
     private float _constantScale = 1f;
+    private float _userScale = 1f;
 
     public CanvasRenderMode RenderMode
     {
@@ -93,6 +94,17 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>The player's own interface size, multiplying the screen scale (screen canvases only).</summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set
+        {
+            _userScale = float.IsFinite(value) && value > 0f ? value : 1f;
+            Refresh();
+        }
+    }
+
     /// <summary>World canvases only: elements turn to face the camera.</summary>
     public bool Billboard { get; set; }
 
@@ -134,6 +146,7 @@ public sealed class Canvas : Component
         float scale = _scaleMode == CanvasScaleMode.ConstantPixelSize
             ? _constantScale
             : CanvasScaling.ScaleFactor(pixels, _referenceResolution, _match);
+        scale *= _userScale;
         ScaleFactor = scale;
         rect.Pivot = new Vector2(0.5f);
         rect.DriveFromCanvas(this, pixels / scale, new Vector3(pixels * 0.5f, 0f), scale);

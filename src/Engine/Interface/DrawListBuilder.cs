@@ -142,6 +142,7 @@ internal sealed class DrawListBuilder
                     Text = label.Text,
                     FontSize = label.FontSize * placement.ScaleY,
                     Align = label.Alignment,
+                    Outline = label.Outline,
                     FillAmount = 1f,
                     IsClipped = clipped,
                     Clip = clipVector,

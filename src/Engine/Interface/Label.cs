@@ -33,6 +33,9 @@ public sealed class Label : Graphic
 
     public TextAlign Alignment { get; set; } = TextAlign.Center;
 
+    /// <summary>A thin outline that keeps light text readable over the busy 3-D view; clear for none.</summary>
+    public Color Outline { get; set; } = Color.Clear;
+
     /// <summary>Counts real changes of the text, for whoever caches its rendering.</summary>
     public int Version { get; private set; }
 }

@@ -38,6 +38,9 @@ public readonly struct UiDrawCommand
     /// <summary>Horizontal placement of the text in the rectangle; text is centred vertically.</summary>
     public TextAlign Align { get; init; }
 
+    /// <summary>Colour of a thin outline around text; fully transparent for none.</summary>
+    public Color Outline { get; init; }
+
     /// <summary>Draw only inside <see cref="Clip"/> (scroll views).</summary>
     public bool IsClipped { get; init; }
 

@@ -26,6 +26,20 @@ public sealed class Sprite
 
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Nine-slice borders in pixels (left, top, right, bottom): the corners keep their size and
+    /// the edges and middle stretch, so one rounded panel serves every size. Zero = plain stretch.
+    /// </summary>
+    public (int Left, int Top, int Right, int Bottom) Slices { get; set; }
+
+    public bool IsSliced => Slices.Left > 0 || Slices.Top > 0 || Slices.Right > 0 || Slices.Bottom > 0;
+
+    /// <summary>
+    /// Reference units one slice pixel covers when drawn; lets a large, crisp sprite keep
+    /// small corners. 1 = one unit per pixel.
+    /// </summary>
+    public float SliceScale { get; set; } = 1f;
+
     /// <summary>Call after changing <see cref="Pixels"/>.</summary>
     public void MarkChanged() => Version++;
 

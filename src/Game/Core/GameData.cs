@@ -1,0 +1,124 @@
+using System.Text.Json.Serialization;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Game.Production;
+using FieldToShelf.Game.Store;
+
+namespace FieldToShelf.Game.Core;
+
+/// <summary>
+/// The saved game: one JSON object with these fifteen members in this order. The three stock
+/// and level lists are positional: the value for goods k sits at index k − 1.
+/// </summary>
+public sealed class GameData
+{
+    [JsonPropertyOrder(1)] public float money;
+    [JsonPropertyOrder(2)] public float unlockMoney;
+    [JsonPropertyOrder(3)] public string timeQuit = "";
+    [JsonPropertyOrder(4)] public int currentUnlocked;
+    [JsonPropertyOrder(5)] public int level;
+    [JsonPropertyOrder(6)] public float exp;
+    [JsonPropertyOrder(7)] public float freeSpinTime;
+    [JsonPropertyOrder(8)] public float speedTime;
+    [JsonPropertyOrder(9)] public float incomeTime;
+    [JsonPropertyOrder(10)] public bool firstRolled;
+    [JsonPropertyOrder(11)] public float totalPlayTime;
+    [JsonPropertyOrder(12)] public List<int> productNumbers = new();
+    [JsonPropertyOrder(13)] public List<int> stackNumbers = new();
+    [JsonPropertyOrder(14)] public List<int> levels = new();
+    [JsonPropertyOrder(15)] public List<int> status = new();
+
+    [JsonIgnore] private readonly GameManager? _gameManager;
+
+    /// <summary>An empty record, for the decoder.</summary>
+    public GameData()
+    {
+    }
+
+    /// <summary>Fills the record from the live game.</summary>
+    public GameData(GameManager gameManager)
+    {
+        _gameManager = gameManager;
+        money = gameManager.Money;
+        currentUnlocked = gameManager.CurrentUnlocked;
+        level = gameManager.Level;
+        exp = gameManager.Exp;
+        freeSpinTime = gameManager.FreeSpinTime;
+        speedTime = gameManager.SpeedBoostTime;
+        incomeTime = gameManager.IncomeBoostTime;
+        firstRolled = gameManager.FirstRolled;
+        var clock = gameManager.World.Clock;
+        timeQuit = clock.Now.ToString("G", clock.Culture);
+        totalPlayTime = gameManager.TotalPlayTime;
+
+        var order = gameManager._unlockOrder;
+        unlockMoney = 0f;
+        if (currentUnlocked >= 0 && currentUnlocked <= order.Length - 1)
+        {
+            var zone = GameManager.ZoneOf(order[currentUnlocked]);
+            var unlock = zone?.GetComponent<Unlock>();
+            if (unlock != null) unlockMoney = unlock.remain;
+        }
+
+        StackData();
+        ShelvesData();
+        LevelData();
+        FarmData();
+    }
+
+    private World World => _gameManager!.World;
+
+    /// <summary>Stock of every active supply stack, at the index of its goods.</summary>
+    public void StackData()
+    {
+        var stacks = World.FindAllOfType<Stack>();
+        stackNumbers = ByGoods(stacks, s => s.productToShow?.Id ?? 0, s => s.currentQuantity);
+    }
+
+    /// <summary>Stock of every active shelf, at the index of the goods it shows.</summary>
+    public void ShelvesData()
+    {
+        var shelves = World.FindAllOfType<Shelf>();
+        productNumbers = ByGoods(shelves, s => s._productsToDisplay?.Id ?? 0, s => s.Quantity);
+    }
+
+    /// <summary>Upgrade level of every production line already bought, at the index of its goods.</summary>
+    public void LevelData()
+    {
+        var lines = World.FindAllOfType<LevelMangament>();
+        lines.RemoveAll(l => l.SceneObject.Transform.ChildCount == 0 || !l.SceneObject.Child(0).ActiveInHierarchy);
+        levels = ByGoods(lines, l => l._goods?.Id ?? 0, l => l.Level);
+    }
+
+    /// <summary>−1, then the goods of every production slot holding finished goods.</summary>
+    public void FarmData()
+    {
+        status = new List<int> { -1 };
+        foreach (var slot in World.FindAllOfType<FarmSlot>())
+        {
+            if (slot.farmStatus == 2) status.Add(slot.productID);
+        }
+    }
+
+    /// <summary>
+    /// A list long enough for the highest goods id, 0 where no object of that kind was saved.
+    /// When two objects share an id, the first one found keeps its value.
+    /// </summary>
+    private static List<int> ByGoods<T>(List<T> items, Func<T, int> id, Func<T, int> value)
+    {
+        int max = 0;
+        foreach (var item in items) max = Math.Max(max, id(item));
+        var list = new List<int>(new int[max]);
+        var written = new bool[max];
+        foreach (var item in items)
+        {
+            int k = id(item);
+            if (k < 1 || written[k - 1]) continue;
+            list[k - 1] = value(item);
+            written[k - 1] = true;
+        }
+        return list;
+    }
+
+    /// <summary>The saved value for goods <paramref name="id"/>, or 0 when the list is too short.</summary>
+    public static int ValueFor(List<int>? list, int id) => list != null && id >= 1 && id <= list.Count ? list[id - 1] : 0;
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Services;
+using FieldToShelf.Game.Core;
+
+namespace FieldToShelf.Game.Feedback;
+
+/// <summary>Called from a character's animation: dust at the feet while running, the planting sound.</summary>
+public sealed class AnimationEvents : Component
+{
+    [Inject] internal SoundManager _soundManager = null!;
+    [Inject] internal EffectManager _effectManager = null!;
+
+    public void Plant()
+    {
+        if (Name == Names.PlayerVariant) _soundManager.CreateSound(_soundManager.Clips[6], Transform.Position, 1f);
+    }
+
+    public void RunTrail()
+    {
+        if (_effectManager._dustTrailPrefab == null) return;
+        var puff = World.Instantiate(_effectManager._dustTrailPrefab, Transform);
+        puff.Transform.LocalPosition = new Vector3(0f, 0f, -0.04f);
+    }
+}

@@ -1,0 +1,262 @@
+using System.Numerics;
+using FieldToShelf.Engine.Animation;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Input;
+using FieldToShelf.Engine.Mathematics;
+using FieldToShelf.Engine.Physics;
+using FieldToShelf.Engine.Routines;
+using FieldToShelf.Engine.Services;
+using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Feedback;
+using FieldToShelf.Game.Interface;
+using FieldToShelf.Game.Production;
+using FieldToShelf.Game.Store;
+
+namespace FieldToShelf.Game.Player;
+
+/// <summary>
+/// The character the person playing steers: joystick to velocity, facing, gravity, animation
+/// and small state effects; and everything that happens by walking into things — picking goods
+/// up, taking money from piles, paying into unlock zones, working at farm plots.
+/// </summary>
+public sealed class PlayerControl : Component
+{
+    public const float Gravity = 9.8f;
+
+    [Inject] internal SoundManager _soundManager = null!;
+    [Inject] internal UIManager _uiManager = null!;
+    [Inject] internal GameManager _gameManager = null!;
+    [Inject] internal CameraFollowPlayer _camFollow = null!;
+
+    internal CharacterMover _characterController = null!;
+    internal VirtualJoystick _joystick = null!;
+    internal float _moveSpeed = 6f;
+    internal Cart _cart = null!;
+    internal Cashier? _cahsier;
+    internal Template _money = null!;
+    internal SceneObject? _idleParticle;
+    internal SceneObject? _speedParticle;
+    internal SceneObject? _tool;
+    internal Transform? _carSeat;
+    internal bool _isCar;
+    internal Animator? _animatorController;
+    internal SceneObject? _playerObject;
+    internal SceneObject? _driver;
+    internal Cart? _carCart;
+    internal Vector3 _previousPosition;
+    internal Quaternion _previousRotation;
+    internal readonly float _carRotateSpeed = 500f;
+    internal bool _isPlayMoney;
+    internal float _idleTime;
+    internal Vector3 _velocity;
+    internal float _spawnTime;
+    internal Transform _transform = null!;
+
+    /// <summary>The character's carried stack.</summary>
+    public Cart Cart => _cart;
+
+    public bool IsTakingMoney { get; set; }
+
+    /// <summary>The velocity of the last frame, units per second.</summary>
+    public Vector3 Velocity => _velocity;
+
+    protected override void Awake() => _joystick ??= World.Input.Joystick;
+
+    protected override void Start()
+    {
+        _transform = Transform;
+        _previousPosition = Transform.Position;
+        _previousRotation = Transform.Rotation;
+    }
+
+    protected override void OnDisable() => _spawnTime = 0f;
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        float h = _joystick.Horizontal, v = _joystick.Vertical;
+
+        var direction = new Vector2(h, v).Length() > 1e-5f ? Vector3.Normalize(new Vector3(-h, 0f, -v)) : Vector3.Zero;
+        float speed = MathF.Min(_moveSpeed * _gameManager.SpeedBoost, 12f);
+        _velocity = direction * speed;
+        _animatorController?.SetFloat("Speed", _velocity.Length());
+
+        if (h != 0f || v != 0f)
+        {
+            var look = MathUtil.LookRotation(_velocity, Vector3.UnitY);
+            Transform.Rotation = _isCar ? MathUtil.RotateTowards(Transform.Rotation, look, _carRotateSpeed * dt) : look;
+        }
+
+        if (_velocity.LengthSquared() >= 1e-10f)
+        {
+            _tool?.SetActive(false);
+            _idleTime = 0f;
+            _idleParticle?.SetActive(false);
+        }
+        _idleTime += dt;
+        if (_idleTime > 15f) _idleParticle?.SetActive(true);
+
+        if (_speedParticle != null)
+        {
+            bool boosted = _gameManager.SpeedBoostTime > 0f;
+            if (_speedParticle.ActiveSelf != boosted) _speedParticle.SetActive(boosted);
+        }
+
+        ActivateGravity(dt);
+        _characterController.Move(_velocity * dt);
+
+        _spawnTime += dt;
+    }
+
+    /// <summary>On the ground the vertical velocity is zero; in the air a small downward drift.</summary>
+    public void ActivateGravity(float dt)
+    {
+        if (_characterController.IsGrounded) _velocity.Y = 0f;
+        else _velocity.Y += dt * -Gravity;
+    }
+
+    // ------------------------------------------------------------- hand-offs
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var obj = other.SceneObject;
+        if (obj.CompareTag(Tags.MoneyPile)) obj.GetComponent<Money>()?.CalculatePositions();
+        if (obj.CompareTag(Tags.Unlock)) _uiManager.shouldShowUnlockReward = true;
+        if (obj.Name == Names.PlayerWithCar && obj != SceneObject && _spawnTime > 3f && _gameManager.Level >= 3)
+        {
+            _uiManager.CarUI?.SetActive(true);
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var obj = other.SceneObject;
+        if (obj.CompareTag(Tags.MoneyPile))
+        {
+            var pile = obj.GetComponent<Money>();
+            if (pile != null) TakeMoney(pile);
+        }
+        if (obj.CompareTag(Tags.Unlock))
+        {
+            var zone = obj.GetComponent<Unlock>();
+            if (zone != null) Pay(zone);
+        }
+        if (obj.CompareTag(Tags.Farm) || obj.CompareTag(Tags.Farm2) || obj.CompareTag(Tags.Farm3))
+        {
+            var slot = obj.GetComponent<FarmSlot>();
+            bool working = slot != null && slot.workingFarmer == SceneObject && !World.Input.AnyControlHeld;
+            _tool?.SetActive(working);
+            _animatorController?.SetBool("Work", working);
+            if (working) _idleTime = 0f;
+        }
+        if (obj.CompareTag(Tags.Stack) || obj.CompareTag(Tags.Stack2))
+        {
+            var stack = obj.GetComponent<Stack>();
+            if (stack != null) Collect(stack);
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.SceneObject.CompareTag(Tags.MoneyPile)) other.SceneObject.GetComponent<Money>()?.CalculatePositions();
+    }
+
+    /// <summary>Picks goods up from a supply stack, up to the carrying capacity.</summary>
+    public void Collect(Stack stack)
+    {
+        if (_isCar && _gameManager.TruckTime <= 1f) return;
+        _cart.Add(stack, _gameManager.MaxCart);
+    }
+
+    /// <summary>One money pickup step, unless one is running or the counter is throwing money in.</summary>
+    public void TakeMoney(Money piile)
+    {
+        if (IsTakingMoney || piile.Quantity <= 0f) return;
+        if (_cahsier != null && _cahsier.IsTaking) return;
+        StartRoutine(TakeRoutine(piile));
+    }
+
+    public IEnumerator<Wait> TakeRoutine(Money moneyPiile)
+    {
+        IsTakingMoney = true;
+        try
+        {
+            int slots = moneyPiile._positions.Length;
+            float bills = 10f * slots;
+            if (moneyPiile.Quantity > bills)
+            {
+                _gameManager.Money += moneyPiile.Quantity - bills;
+                moneyPiile.Quantity = bills;
+            }
+            if (moneyPiile.Quantity > 0f)
+            {
+                var bill = World.Instantiate(moneyPiile._moneyPrefab, moneyPiile.PreviousPosition, Quaternion.Identity);
+                moneyPiile.UpdatePosition(false);
+                if (moneyPiile.Quantity >= 10f)
+                {
+                    moneyPiile.Quantity -= 10f;
+                    _gameManager.Money += 10f;
+                }
+                else
+                {
+                    _gameManager.Money += moneyPiile.Quantity;
+                    moneyPiile.Quantity = 0f;
+                }
+                ParabolicMovement(bill, Transform.Position, 0.2f, 1f, () => World.Destroy(bill));
+                if (Random.Range(0, 4) == 0) _soundManager.CreateSound(_soundManager.Clips[5], Transform.Position, 0.5f);
+                yield return Wait.NextFrame;
+            }
+        }
+        finally
+        {
+            IsTakingMoney = false;
+        }
+    }
+
+    /// <summary>One payment step into an unlock zone, unless one is running.</summary>
+    public void Pay(Unlock unlock)
+    {
+        if (_isPlayMoney || unlock.remain <= 0f) return;
+        StartRoutine(PayRoutine(unlock));
+    }
+
+    public IEnumerator<Wait> PayRoutine(Unlock unlock)
+    {
+        _isPlayMoney = true;
+        try
+        {
+            var gm = _gameManager;
+            if (unlock.remain > 0f && gm.Money > 0f)
+            {
+                if (unlock.remain >= 10f && gm.Money > 10f)
+                {
+                    unlock.remain -= 10f;
+                    gm.Money -= 10f;
+                }
+                else if (gm.Money > unlock.remain)
+                {
+                    gm.Money -= unlock.remain;
+                    unlock.remain = 0f;
+                }
+                else
+                {
+                    unlock.remain -= gm.Money;
+                    gm.Money = 0f;
+                }
+
+                var bill = World.Instantiate(_money, Transform.Position, Quaternion.Identity);
+                ParabolicMovement(bill, unlock.Transform.Position, 0.3f, 1f, () => World.Destroy(bill));
+                if (Random.Range(0, 2) == 0 && gm.Money > 0f) _soundManager.CreateSound(_soundManager.Clips[5], Transform.Position, 0.5f);
+                yield return Wait.Seconds(unlock.price > 0f ? 5f / unlock.price : 0f);
+            }
+        }
+        finally
+        {
+            _isPlayMoney = false;
+        }
+    }
+
+    /// <summary>The arc throw of a bill or of the player itself.</summary>
+    public void ParabolicMovement(SceneObject go, Vector3 targetPosition, float duration, float height, Action? OnComplete) =>
+        ArcFlight.Fly(go, targetPosition, duration, height, OnComplete);
+}
