@@ -311,6 +311,7 @@ public sealed class World
     private void DestroyTree(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
+        obj.IsDestroyPending = true; // OnDisable can tell a teardown from an ordinary hide
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
         foreach (var c in obj.ComponentList) DestroyComponentNow(c);

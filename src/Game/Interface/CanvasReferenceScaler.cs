@@ -53,6 +53,7 @@ public sealed class CanvasReferenceScaler : Component
     public void SetUserScale(float scale)
     {
         World.Preferences.SetFloat(ScaleKey, scale);
+        cs ??= GetComponent<Canvas>()!;
         cs.UserScale = scale;
     }
 }

@@ -1,0 +1,73 @@
+using System.Numerics;
+using FieldToShelf.Engine.Animation;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Mathematics;
+
+namespace FieldToShelf.Game.Characters;
+
+/// <summary>
+/// The procedural animation of a character model built from primitives: a walk cycle paced by
+/// "Speed", arms held forward while "Carry" is set, a hoeing swing while "Work" is set and a
+/// little jump with raised arms on the "Great" trigger.
+/// </summary>
+public sealed class CharacterAnimation : Component
+{
+    internal Animator _animator = null!;
+    internal Transform _body = null!;
+    internal Transform? _leftArm, _rightArm, _leftLeg, _rightLeg;
+
+    /// <summary>The cart's stack counts as carried goods when it is not empty.</summary>
+    internal Store.Cart? _cart;
+
+    private float _phase;
+    private float _cheer;
+    private Vector3 _bodyRest;
+
+    protected override void Start() => _bodyRest = _body.LocalPosition;
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        float speed = _animator.GetFloat("Speed");
+        bool carry = _animator.GetBool("Carry") || (_cart != null && _cart.inCart > 0);
+        bool work = _animator.GetBool("Work");
+        if (_animator.ConsumeTrigger("Great")) _cheer = 0.8f;
+
+        float stride = MathF.Min(speed / 4f, 1.5f);
+        _phase += dt * (4f + speed * 1.6f);
+        float swing = MathF.Sin(_phase) * 35f * stride;
+        float bob = MathF.Abs(MathF.Sin(_phase)) * 0.08f * stride;
+
+        float cheerHop = 0f;
+        if (_cheer > 0f)
+        {
+            _cheer -= dt;
+            cheerHop = MathF.Sin(MathF.Max(_cheer, 0f) / 0.8f * MathF.PI) * 0.35f;
+        }
+        _body.LocalPosition = _bodyRest + new Vector3(0f, bob + cheerHop, 0f);
+
+        float armLeft, armRight;
+        if (_cheer > 0f)
+        {
+            armLeft = armRight = -160f;
+        }
+        else if (work)
+        {
+            float chop = MathF.Sin(Time.FrameCount * 0.25f) * 40f;
+            armLeft = armRight = -60f + chop;
+        }
+        else if (carry)
+        {
+            armLeft = armRight = -80f;
+        }
+        else
+        {
+            armLeft = swing;
+            armRight = -swing;
+        }
+        if (_leftArm != null) _leftArm.LocalRotation = MathUtil.Euler(armLeft, 0f, 0f);
+        if (_rightArm != null) _rightArm.LocalRotation = MathUtil.Euler(armRight, 0f, 0f);
+        if (_leftLeg != null) _leftLeg.LocalRotation = MathUtil.Euler(-swing, 0f, 0f);
+        if (_rightLeg != null) _rightLeg.LocalRotation = MathUtil.Euler(swing, 0f, 0f);
+    }
+}

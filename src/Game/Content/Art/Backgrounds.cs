@@ -1,0 +1,25 @@
+using System.Numerics;
+using FieldToShelf.Engine.Rendering;
+
+namespace FieldToShelf.Game.Content.Art;
+
+/// <summary>The start screen's painted backdrops: sky, hills and field rows, one per screen shape.</summary>
+public static class Backgrounds
+{
+    public static Sprite Paint(string name, int width, int height, Color sky, Color hills)
+    {
+        var p = new Painter(width, height);
+        float horizon = height * 0.55f;
+        p.Fill(_ => -1f, q => Color.Lerp(sky, Color.FromHex("#FFF4D6"), Math.Clamp(q.Y / horizon, 0f, 1f)));
+        p.Circle(new Vector2(width * 0.78f, height * 0.18f), width * 0.09f, Color.FromHex("#FFE27A"));
+        p.Fill(q => q.Y - (horizon - 30f + 24f * MathF.Sin(q.X / width * 6.2f)), hills);
+        p.Fill(q => q.Y - (horizon + 10f + 16f * MathF.Sin(q.X / width * 9f + 1f)), Palette.Grass);
+        for (int row = 0; row < 8; row++)
+        {
+            float y = horizon + 40f + row * (height - horizon) / 8f;
+            float thick = 6f + row * 2.5f;
+            p.Fill(q => MathF.Abs(q.Y - y) - thick * 0.5f, Palette.GrassDark);
+        }
+        return p.ToSprite(name);
+    }
+}

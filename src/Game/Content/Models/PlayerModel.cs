@@ -1,0 +1,62 @@
+using System.Numerics;
+using FieldToShelf.Engine.Animation;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Physics;
+using FieldToShelf.Engine.Rendering;
+using FieldToShelf.Game.Content.Art;
+using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Player;
+using FieldToShelf.Game.Store;
+
+namespace FieldToShelf.Game.Content.Models;
+
+/// <summary>Builds the walking player: model, carried stack, trigger volume, mover and controls.</summary>
+public static class PlayerModel
+{
+    /// <summary>Slots of the carried stack; the capacity grows with the level but never past these.</summary>
+    public const int CartSlots = 40;
+
+    public const float SlotSpacing = 0.3f;
+
+    public static PlayerControl Build(World w, Vector3 position)
+    {
+        var player = w.CreateObject(Names.Player);
+        player.Tag = Tags.Player;
+        player.Transform.Position = position;
+
+        var animator = player.AddComponent<Animator>();
+        var cart = player.AddComponent<Cart>();
+        var stack = ModelKit.Empty(w, player.Transform, "Carried Stack", new Vector3(0f, 0.95f, 0.55f));
+        cart.CartPos = new SceneObject[CartSlots];
+        for (int i = 0; i < CartSlots; i++) cart.CartPos[i] = ModelKit.Empty(w, stack.Transform, "Slot " + i, new Vector3(0f, i * SlotSpacing, 0f));
+
+        // The model is the player's first child, as the animation events and the car expect.
+        var model = CharacterModel.Build(w, player, Names.PlayerVariant, CharacterModel.PlayerLook, animator, cart);
+        model.Transform.SetAsFirstSibling();
+
+        var mover = player.AddComponent<CharacterMover>();
+        mover.Radius = 0.4f;
+        mover.Height = 1.8f;
+        var volume = player.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 0.45f;
+        volume.Center = new Vector3(0f, 0.5f, 0f);
+
+        var tool = ModelKit.Box(w, model.Transform, new Vector3(0.45f, 1.0f, 0.35f), new Vector3(0.08f, 0.08f, 0.9f), Palette.WoodDark, name: "Hoe");
+        tool.SetActive(false);
+        var idle = ModelKit.Sphere(w, player.Transform, new Vector3(0f, 2.3f, 0f), 0.25f, new Color(0.6f, 0.8f, 1f, 0.8f), "Idle Bubble");
+        idle.SetActive(false);
+        var speed = ModelKit.Part(w, player.Transform, "Speed Trail", PrimitiveShape.Cone, new Vector3(0f, 0.4f, -0.6f), new Vector3(0.5f, 0.8f, 0.5f), new Color(1f, 0.85f, 0.3f, 0.55f), euler: new Vector3(-90f, 0f, 0f));
+        speed.SetActive(false);
+
+        var control = player.AddComponent<PlayerControl>();
+        control._characterController = mover;
+        control._cart = cart;
+        control._animatorController = animator;
+        control._money = Props.Bill;
+        control._tool = tool;
+        control._idleParticle = idle;
+        control._speedParticle = speed;
+        return control;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using FieldToShelf.Engine.Audio;
+using FieldToShelf.Engine.Cameras;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Rendering;
+using FieldToShelf.Game.Content.Art;
+using FieldToShelf.Game.Content.Models;
+using FieldToShelf.Game.Content.Screens;
+using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Feedback;
+using FieldToShelf.Game.Interface;
+using FieldToShelf.Game.Player;
+
+namespace FieldToShelf.Game.Content.Scenes;
+
+/// <summary>What the game scene's builder hands back, for tests and for the store's own builder.</summary>
+public sealed class GameSceneParts
+{
+    public required GameManager GameManager { get; init; }
+    public required DataManager DataManager { get; init; }
+    public required UIManager UIManager { get; init; }
+    public required EffectManager EffectManager { get; init; }
+    public required SoundManager SoundManager { get; init; }
+    public required PlayerControl Player { get; init; }
+}
+
+/// <summary>Scene 1: the services, the camera rig, the interface and the store.</summary>
+public static class GameScene
+{
+    /// <summary>The camera sits above and behind the player, looking toward −z.</summary>
+    public static readonly Vector3 CameraOffset = new(0f, 13f, 9.5f);
+    public const float CameraPitch = 54f;
+
+    public static GameSceneParts Build(World w, ContentLibrary library)
+    {
+        var services = w.CreateObject("Game");
+        var data = services.AddComponent<DataManager>();
+        var game = services.AddComponent<GameManager>();
+        var anchor = w.CreateObject("Camera Anchor");
+        var follow = anchor.AddComponent<CameraFollowPlayer>();
+        var ui = services.AddComponent<UIManager>();
+        var effects = services.AddComponent<EffectManager>();
+        var soundObject = w.CreateObject("Sound");
+        var sounds = soundObject.AddComponent<SoundManager>();
+        sounds.Clips = library.Clips;
+        sounds._soundAudioSource = soundObject.AddComponent<AudioSource>();
+        sounds._musicAudioSource = w.CreateObject("Music").AddComponent<AudioSource>();
+        services.AddComponent<MotionCodes>();
+
+        var installer = services.AddComponent<SceneInstaller>();
+        installer._dataManager = data;
+        installer._gameManager = game;
+        installer._camFollow = follow;
+        installer._uiManager = ui;
+        installer._effectManager = effects;
+        installer._soundManager = sounds;
+
+        BuildCameras(w, anchor);
+
+        effects._dustTrailPrefab = Props.DustPuff;
+        effects._rainbowUnlock = Props.UnlockBurst;
+
+        var kit = new UiKit(w, library.Icons);
+        new HudBuilder(kit).Build(ui, effects, sounds);
+        effects._starExp = w.Find("Star", includeInactive: true)!;
+        effects._moneyBar = w.Find("Coin", includeInactive: true)!;
+
+        var player = PlayerModel.Build(w, new Vector3(0f, 0f, 0f));
+        ui.playerCart = player.Cart;
+
+        StoreFloor.Build(w);
+
+        return new GameSceneParts
+        {
+            GameManager = game,
+            DataManager = data,
+            UIManager = ui,
+            EffectManager = effects,
+            SoundManager = sounds,
+            Player = player,
+        };
+    }
+
+    private static void BuildCameras(World w, SceneObject anchor)
+    {
+        var main = w.CreateObject("Main Camera");
+        var camera = main.AddComponent<Camera>();
+        camera.Background = Color.FromHex("#9ED8F5");
+        camera.FieldOfView = 40f;
+        main.AddComponent<AudioListener>();
+
+        var followCamera = w.CreateObject("Follow Camera").AddComponent<FollowCamera>();
+        followCamera.Target = anchor.Transform;
+        followCamera.Offset = CameraOffset;
+        followCamera.Pitch = CameraPitch;
+        followCamera.Damping = 0.12f;
+
+        var focusObject = w.CreateObject("Focus Camera");
+        focusObject.Tag = Tags.FocusCamera;
+        var focusCamera = focusObject.AddComponent<FocusCamera>();
+        focusCamera.Offset = CameraOffset;
+        focusCamera.Pitch = CameraPitch;
+        focusCamera.Damping = 0.2f;
+        focusObject.SetActive(false);
+
+        var focus = w.CreateObject("Camera Focus").AddComponent<CameraFocus>();
+        focus._camera = focusCamera;
+    }
+}
+
+/// <summary>A placeholder floor until the store is laid out.</summary>
+public static class StoreFloor
+{
+    public static void Build(World w)
+    {
+        var floor = w.CreateObject("Floor");
+        ModelKit.Part(w, floor.Transform, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(60f, 1f, 60f), Palette.Grass, isStatic: true);
+        ModelKit.Part(w, floor.Transform, "Store Floor", PrimitiveShape.Box, new Vector3(0f, -0.04f, 0f), new Vector3(24f, 0.1f, 18f), Palette.Cream, isStatic: true);
+        w.Navigation.AddFloor(-30f, -30f, 30f, 30f);
+    }
+}

@@ -1,0 +1,293 @@
+using System.Numerics;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Interface;
+using FieldToShelf.Engine.Rendering;
+using FieldToShelf.Game.Content.Art;
+using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Feedback;
+using FieldToShelf.Game.Interface;
+using static FieldToShelf.Game.Content.UiKit;
+
+namespace FieldToShelf.Game.Content.Screens;
+
+/// <summary>
+/// The game scene's interface: the heads-up display, the flying-icon layers, and the windows
+/// (pause, level-up, welcome). Everything is wired into the interface and effect services.
+/// </summary>
+public sealed class HudBuilder
+{
+    private readonly UiKit _ui;
+    private readonly Icons _icons;
+    private readonly World _world;
+
+    public HudBuilder(UiKit ui)
+    {
+        _ui = ui;
+        _icons = ui.Icons;
+        _world = ui.World;
+    }
+
+    public void Build(UIManager ui, EffectManager effects, SoundManager sounds)
+    {
+        var root = _ui.Canvas("HUD", sortOrder: 0);
+        root.AddComponent<CanvasReferenceScaler>();
+        var hud = root.Transform;
+
+        var money = MoneyBar(hud, ui);
+        var level = LevelBadge(hud, ui);
+        var pause = _ui.IconButton("Pause Button", hud, TopRight, new Vector2(-24f, -24f), 84f, _icons.Gear);
+        Animate(pause, sounds);
+        var cart = CartCount(hud, ui);
+        var wheel = WheelButton(hud, ui, sounds);
+        var upgrade = _ui.IconButton("Upgrade Button", hud, TopRight, new Vector2(-24f, -338f), 104f, _icons.Upgrade);
+        Animate(upgrade, sounds);
+        ui.UpgradeIcon = upgrade.SceneObject;
+        upgrade.SceneObject.SetActive(false);
+        var bottom = BottomBar(hud, ui, sounds);
+
+        var entrance = root.AddComponent<StartMainUI>();
+        entrance._rects = new[]
+        {
+            Rect(money), Rect(pause.SceneObject), Rect(cart), Rect(wheel), Rect(upgrade.SceneObject), Rect(level), Rect(bottom),
+        };
+
+        // Flying stars and money images travel on their own layers above the HUD.
+        var stars = _ui.Fill("Flying Stars", hud);
+        stars.Tag = Tags.MainUI;
+        var bills = _ui.Fill("Flying Money", hud);
+        bills.Tag = Tags.MainUI2;
+        effects._starImage = FlyingIcon("Star Flight", _icons.Star);
+        effects._moneyImage = FlyingIcon("Money Flight", _icons.Coin);
+
+        var pausePanel = PauseWindow(ui, sounds);
+        pause.AddListener(pausePanel.Open);
+        LevelUpWindow(ui, sounds);
+        WelcomeWindow(ui, sounds);
+    }
+
+    private static RectTransform Rect(SceneObject obj) => (RectTransform)obj.Transform;
+
+    private void Animate(Button button, SoundManager sounds, bool upgrade = false)
+    {
+        var anim = button.SceneObject.AddComponent<ButtonAnim>();
+        anim.IsUpgrade = upgrade;
+    }
+
+    private SceneObject MoneyBar(Transform hud, UIManager ui)
+    {
+        var bar = _ui.Panel("Money Bar", hud, TopLeft, new Vector2(58f, -30f), new Vector2(250f, 72f), _icons.Pill, blocksPointer: false).SceneObject;
+        var coin = _ui.Picture("Coin", bar.Transform, Left, new Vector2(-40f, 0f), new Vector2(92f, 92f), _icons.Coin);
+        ((RectTransform)coin.Transform).Pivot = new Vector2(0f, 0.5f);
+        ui.moneyText = _ui.Text("Money", bar.Transform, Left, new Vector2(62f, 2f), new Vector2(180f, 64f), "0", 46f, align: TextAlign.Left);
+        ((RectTransform)ui.moneyText.Transform).Pivot = new Vector2(0f, 0.5f);
+        return bar;
+    }
+
+    private SceneObject LevelBadge(Transform hud, UIManager ui)
+    {
+        var badge = _ui.Element("Level", hud, Top, new Vector2(0f, -26f), new Vector2(340f, 80f));
+        var barBack = _ui.Panel("Experience Bar", badge.Transform, Right, new Vector2(0f, 0f), new Vector2(270f, 46f), _icons.BarBack, blocksPointer: false);
+        var fill = _ui.Image(_ui.Fill("Fill", barBack.Transform, 6f), _icons.BarFill, Color.White);
+        fill.FillMethod = ImageFill.Horizontal;
+        fill.FillAmount = 0f;
+        ui.expFill = fill;
+        ui.expText = _ui.FillText("Experience", barBack.Transform, "0/100", 28f);
+        var star = _ui.Picture("Star", badge.Transform, Left, new Vector2(0f, 0f), new Vector2(88f, 88f), _icons.Star);
+        ((RectTransform)star.Transform).Pivot = new Vector2(0f, 0.5f);
+        ui.levelText = _ui.FillText("Level Number", star.Transform, "1", 34f);
+        return badge;
+    }
+
+    private SceneObject CartCount(Transform hud, UIManager ui)
+    {
+        var pill = _ui.Panel("Carried", hud, TopRight, new Vector2(-24f, -128f), new Vector2(186f, 66f), _icons.Pill, blocksPointer: false).SceneObject;
+        var crate = _ui.Picture("Crate", pill.Transform, Left, new Vector2(-18f, 2f), new Vector2(76f, 76f), _icons.Crate);
+        ((RectTransform)crate.Transform).Pivot = new Vector2(0f, 0.5f);
+        ui.cartText = _ui.Text("Count", pill.Transform, Right, new Vector2(-18f, 2f), new Vector2(110f, 60f), "0/10", 38f, align: TextAlign.Right);
+        ((RectTransform)ui.cartText.Transform).Pivot = new Vector2(1f, 0.5f);
+        return pill;
+    }
+
+    private SceneObject WheelButton(Transform hud, UIManager ui, SoundManager sounds)
+    {
+        var button = _ui.IconButton("Wheel Button", hud, TopRight, new Vector2(-24f, -218f), 108f, _icons.Wheel);
+        Animate(button, sounds);
+        var badge = _ui.Picture("Free Spin", button.Transform, TopRight, new Vector2(6f, 6f), new Vector2(40f, 40f), _icons.Badge);
+        ui.SpinNotice = badge.SceneObject;
+        badge.SceneObject.SetActive(false);
+        return button.SceneObject;
+    }
+
+    private SceneObject BottomBar(Transform hud, UIManager ui, SoundManager sounds)
+    {
+        var bar = _ui.Element("Bottom Bar", hud, Bottom, new Vector2(0f, 30f), new Vector2(460f, 116f));
+        ui.BottomUI = bar;
+        var income = _ui.Button("Income Booster", bar.Transform, Left, new Vector2(0f, 0f), new Vector2(220f, 104f), _icons.ButtonOrange, null, _icons.Income);
+        ((RectTransform)income.Transform).Pivot = new Vector2(0f, 0.5f);
+        var incomeIcon = income.Transform.GetChild(0) as RectTransform;
+        if (incomeIcon != null) incomeIcon.AnchoredPosition = new Vector2(-58f, 4f);
+        ui.incomeRemain = _ui.Text("Time", income.Transform, Center, new Vector2(36f, 4f), new Vector2(110f, 60f), "3m", 40f);
+        _ui.Text("Label", income.Transform, Top, new Vector2(0f, 18f), new Vector2(200f, 36f), "x2 Income", 26f);
+        income.AddListener(ui.GetX2Booster);
+        Animate(income, sounds);
+
+        var speed = _ui.Button("Speed Booster", bar.Transform, Right, new Vector2(0f, 0f), new Vector2(220f, 104f), _icons.ButtonBlue, null, _icons.Speed);
+        ((RectTransform)speed.Transform).Pivot = new Vector2(1f, 0.5f);
+        var speedIcon = speed.Transform.GetChild(0) as RectTransform;
+        if (speedIcon != null) speedIcon.AnchoredPosition = new Vector2(-58f, 4f);
+        ui.speedRemain = _ui.Text("Time", speed.Transform, Center, new Vector2(36f, 4f), new Vector2(110f, 60f), "3m", 40f);
+        _ui.Text("Label", speed.Transform, Top, new Vector2(0f, 18f), new Vector2(200f, 36f), "x2 Speed", 26f);
+        speed.AddListener(ui.GetSpeedBooster);
+        Animate(speed, sounds);
+        return bar;
+    }
+
+    private Template FlyingIcon(string name, Sprite sprite) => new(name, w =>
+    {
+        var obj = w.CreateUiObject(name);
+        var rect = (RectTransform)obj.Transform;
+        rect.SizeDelta = new Vector2(70f, 70f);
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        obj.AddComponent<DestroyTimer>().time = 3f;
+        return obj;
+    });
+
+    /// <summary>A full-screen window: a dimmed backdrop and a centred panel that slides in.</summary>
+    private (SceneObject Window, RectTransform Panel) Window(string name, Vector2 size, int sortOrder, bool modal)
+    {
+        var window = _ui.Canvas(name, sortOrder);
+        window.AddComponent<CanvasReferenceScaler>();
+        _ui.Backdrop(window.Transform);
+        var panel = _ui.Panel("Panel", window.Transform, Center, Vector2.Zero, size);
+        panel.SceneObject.AddComponent<PopUp>();
+        if (modal) window.AddComponent<ActivateUI>();
+        return (window, (RectTransform)panel.Transform);
+    }
+
+    private PausePanel PauseWindow(UIManager ui, SoundManager sounds)
+    {
+        var (window, panel) = Window("Pause Window", new Vector2(580f, 760f), 20, modal: false);
+        var host = _world.CreateObject("Pause Control").AddComponent<PausePanel>();
+        host._window = window;
+        host._panel = panel;
+        var p = panel;
+        _ui.Text("Title", p, Top, new Vector2(0f, -70f), new Vector2(500f, 80f), "Paused", 64f, Palette.Ink, outline: false);
+
+        var resume = _ui.Button("Resume", p, Top, new Vector2(0f, -170f), new Vector2(420f, 100f), _icons.ButtonGreen, "Resume", fontSize: 44f);
+        resume.AddListener(host.Resume);
+        Animate(resume, sounds);
+
+        _ui.Text("Settings", p, Top, new Vector2(0f, -270f), new Vector2(500f, 50f), "Settings", 36f, Palette.InkSoft, outline: false);
+        var music = Toggle(p, "Music", new Vector2(-150f, -360f), _icons.MusicOn, _icons.MusicOff, () => ui.music, () => ui.ButtonMusicClick(), sounds);
+        var sound = Toggle(p, "Sound", new Vector2(0f, -360f), _icons.SoundOn, _icons.SoundOff, () => ui.sound, () => ui.ButtonSoundClick(), sounds);
+        AudioToggle(p, new Vector2(150f, -360f), sounds);
+        _ = music;
+        _ = sound;
+
+        ScaleControl(p, new Vector2(0f, -480f), sounds);
+
+        var menu = _ui.Button("Main Menu", p, Bottom, new Vector2(-108f, 48f), new Vector2(200f, 90f), _icons.ButtonBlue, "Menu", fontSize: 38f);
+        menu.AddListener(ui.ReloadGame);
+        Animate(menu, sounds);
+        var quit = _ui.Button("Quit", p, Bottom, new Vector2(108f, 48f), new Vector2(200f, 90f), _icons.ButtonRed, "Quit", fontSize: 38f);
+        quit.AddListener(ui.QuitGame);
+        Animate(quit, sounds);
+
+        window.SetActive(false);
+        return host;
+    }
+
+    private Button Toggle(Transform parent, string name, Vector2 position, Sprite on, Sprite off, Func<bool> isOn, Action flip, SoundManager sounds)
+    {
+        var button = _ui.Button(name, parent, Top, position, new Vector2(120f, 120f), _icons.ButtonBlue);
+        var icon = _ui.Picture("Icon", button.Transform, Center, new Vector2(0f, 4f), new Vector2(76f, 76f), isOn() ? on : off);
+        _ui.Text("Caption", button.Transform, Bottom, new Vector2(0f, -34f), new Vector2(140f, 40f), name, 28f, Palette.InkSoft, outline: false);
+        button.AddListener(() =>
+        {
+            flip();
+            icon.Sprite = isOn() ? on : off;
+        });
+        Animate(button, sounds);
+        return button;
+    }
+
+    private void AudioToggle(Transform parent, Vector2 position, SoundManager sounds)
+    {
+        var button = _ui.Button("All Audio", parent, Top, position, new Vector2(120f, 120f), _icons.ButtonBlue);
+        var icon = _ui.Picture("Icon", button.Transform, Center, new Vector2(0f, 4f), new Vector2(76f, 76f), _icons.AudioOn);
+        _ui.Text("Caption", button.Transform, Bottom, new Vector2(0f, -34f), new Vector2(140f, 40f), "Audio", 28f, Palette.InkSoft, outline: false);
+        var switcher = button.SceneObject.AddComponent<AudioSwitcher>();
+        switcher._image = icon;
+        switcher._audioInfoOn = _icons.AudioOn;
+        switcher._audioInfoOff = _icons.AudioOff;
+        Animate(button, sounds);
+    }
+
+    private void ScaleControl(Transform parent, Vector2 position, SoundManager sounds)
+    {
+        var row = _ui.Element("Interface Size", parent, Top, position, new Vector2(460f, 90f));
+        _ui.Text("Caption", row.Transform, Top, new Vector2(0f, 20f), new Vector2(460f, 40f), "Interface size", 28f, Palette.InkSoft, outline: false);
+        var value = _ui.Text("Value", row.Transform, Center, new Vector2(0f, -14f), new Vector2(160f, 60f), "100%", 40f, Palette.Ink, outline: false);
+        var control = row.AddComponent<InterfaceSizeControl>();
+        control._value = value;
+        var smaller = _ui.Button("Smaller", row.Transform, Left, new Vector2(40f, -14f), new Vector2(90f, 80f), _icons.ButtonOrange, "-", fontSize: 52f);
+        smaller.AddListener(() => control.Step(-1));
+        Animate(smaller, sounds);
+        var larger = _ui.Button("Larger", row.Transform, Right, new Vector2(-40f, -14f), new Vector2(90f, 80f), _icons.ButtonOrange, "+", fontSize: 52f);
+        larger.AddListener(() => control.Step(1));
+        Animate(larger, sounds);
+    }
+
+    private void LevelUpWindow(UIManager ui, SoundManager sounds)
+    {
+        var (window, panel) = Window("Level Up Window", new Vector2(580f, 700f), 15, modal: true);
+        ui.UILevelUp = window;
+        var p = panel;
+        _ui.Picture("Star", p, Top, new Vector2(0f, 40f), new Vector2(170f, 170f), _icons.Star);
+        _ui.Text("Title", p, Top, new Vector2(0f, -120f), new Vector2(520f, 80f), "Level up!", 68f, Palette.Orange);
+
+        _ui.Text("Capacity Caption", p, Top, new Vector2(0f, -210f), new Vector2(500f, 44f), "Carrying capacity", 32f, Palette.InkSoft, outline: false);
+        ui.oldCart = _ui.Text("Old Capacity", p, Top, new Vector2(-90f, -275f), new Vector2(140f, 70f), "10", 58f, Palette.Ink, outline: false);
+        _ui.Text("Arrow", p, Top, new Vector2(0f, -275f), new Vector2(60f, 70f), ">", 58f, Palette.InkSoft, outline: false);
+        ui.newCart = _ui.Text("New Capacity", p, Top, new Vector2(90f, -275f), new Vector2(140f, 70f), "11", 58f, Palette.Green);
+
+        _ui.Picture("Coin", p, Top, new Vector2(-150f, -380f), new Vector2(72f, 72f), _icons.Coin);
+        ui.reward = _ui.Text("Reward", p, Top, new Vector2(-60f, -380f), new Vector2(140f, 60f), "+30", 44f, Palette.Ink, outline: false);
+        _ui.Picture("Bonus Star", p, Top, new Vector2(60f, -380f), new Vector2(72f, 72f), _icons.Star);
+        ui.expBonus = _ui.Text("Bonus", p, Top, new Vector2(150f, -380f), new Vector2(140f, 60f), "+13", 44f, Palette.Ink, outline: false);
+        ui.bonusMoneyText = _ui.Text("Double Reward", p, Top, new Vector2(0f, -450f), new Vector2(400f, 40f), "", 26f, Palette.InkSoft, outline: false);
+        ui.bonusMoneyText.SceneObject.SetActive(false);
+
+        var claim = _ui.Button("Claim", p, Bottom, new Vector2(0f, 60f), new Vector2(380f, 110f), _icons.ButtonGreen, "Claim", fontSize: 52f);
+        claim.AddListener(() => ui.GetLevelUpRewardFree(panel));
+        Animate(claim, sounds);
+        window.SetActive(false);
+    }
+
+    private void WelcomeWindow(UIManager ui, SoundManager sounds)
+    {
+        var (window, panel) = Window("Welcome Window", new Vector2(600f, 720f), 15, modal: true);
+        window.AddComponent<FirstRunWelcome>();
+        ui.FirstSpinWheel = window;
+        var p = panel;
+        _ui.Picture("Crate", p, Top, new Vector2(0f, 30f), new Vector2(190f, 190f), _icons.Crate);
+        _ui.Text("Title", p, Top, new Vector2(0f, -130f), new Vector2(560f, 80f), "Welcome!", 66f, Palette.Orange);
+        string[] lines =
+        {
+            "Pick up goods from the stacks,",
+            "fill the shelves, and collect",
+            "what customers pay at the till.",
+            "Spend it to open new areas!",
+        };
+        for (int i = 0; i < lines.Length; i++)
+        {
+            _ui.Text("Line " + i, p, Top, new Vector2(0f, -230f - i * 56f), new Vector2(560f, 52f), lines[i], 34f, Palette.Ink, outline: false);
+        }
+        var go = _ui.Button("Start", p, Bottom, new Vector2(0f, 60f), new Vector2(380f, 110f), _icons.ButtonGreen, "Let's go!", fontSize: 50f);
+        go.AddListener(() => ui.TurnOffPopUp(panel));
+        Animate(go, sounds);
+        window.SetActive(false);
+    }
+}

@@ -1,0 +1,40 @@
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Interface;
+using FieldToShelf.Engine.Services;
+
+namespace FieldToShelf.Game.Interface;
+
+/// <summary>Esc (or the pause button) stops the game and opens the pause window; Esc again resumes.</summary>
+public sealed class PausePanel : Component
+{
+    [Inject] internal UIManager _uiManager = null!;
+
+    internal SceneObject _window = null!;
+    internal RectTransform _panel = null!;
+
+    public bool IsOpen => _window.ActiveSelf;
+
+    protected override void Update()
+    {
+        if (!World.Input.BackPressed) return;
+        if (IsOpen) Resume();
+        else if (!AnotherWindowIsOpen()) Open();
+    }
+
+    // Esc does not stack the pause window on top of the level-up or welcome windows.
+    private bool AnotherWindowIsOpen() => World.FindFirstOfType<ActivateUI>() != null;
+
+    public void Open()
+    {
+        if (IsOpen) return;
+        _uiManager.PauseGame();
+        _window.SetActive(true);
+    }
+
+    public void Resume()
+    {
+        if (!IsOpen) return;
+        _uiManager.ResumeGame();
+        _uiManager.TurnOffPopUp(_panel);
+    }
+}
