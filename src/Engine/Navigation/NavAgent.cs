@@ -15,7 +15,7 @@ public sealed class NavAgent : Component
 {
     private const float ArrivalEpsilon = 1e-4f;
     private const float AvoidanceMargin = 0.05f;
-    private const float AvoidanceHorizon = 1f;
+    private const float AvoidanceHorizon = 0.75f;
     private const float RestTolerance = 0.05f;
 
     private readonly List<Vector2> _corners = new();
@@ -187,7 +187,19 @@ public sealed class NavAgent : Component
         }
     }
 
-    internal void Step(float dt)
+    internal Neighbour Snapshot() => SnapshotAt(Flat(Transform.Position));
+
+    private Neighbour SnapshotAt(Vector2 position) => new()
+    {
+        Position = position,
+        Velocity = _velocity,
+        Speed = _velocity.Length(),
+        Radius = Radius,
+        Walking = IsWalking,
+        Serial = Serial,
+    };
+
+    internal void Step(float dt, Span<Neighbour> neighbours, int self)
     {
         var nav = World.Navigation;
         var grid = nav.Grid;
@@ -202,7 +214,7 @@ public sealed class NavAgent : Component
         if (following)
         {
             remaining = RemainingFrom(p);
-            if (remaining <= StoppingDistance + ArrivalEpsilon || IsBlockedAtEnd(p))
+            if (remaining <= StoppingDistance + ArrivalEpsilon || IsBlockedAtEnd(p, neighbours, self))
             {
                 following = false;
                 finished = true;
@@ -215,7 +227,7 @@ public sealed class NavAgent : Component
                 float length = toCorner.Length();
                 float brakeSpeed = MathF.Sqrt(2f * Acceleration * (remaining - StoppingDistance));
                 desired = length > 1e-6f ? toCorner / length * MathF.Min(Speed, brakeSpeed) : Vector2.Zero;
-                var avoidance = Avoidance(p, desired);
+                var avoidance = Avoidance(p, desired, neighbours, self);
                 if (avoidance != Vector2.Zero)
                 {
                     steered = true;
@@ -253,7 +265,7 @@ public sealed class NavAgent : Component
         if (finished) Finish(ref p);
         _velocity = finished ? Vector2.Zero : (p - start) / dt;
 
-        p = Separate(grid, p, IsWalking);
+        p = Separate(grid, p, IsWalking, neighbours, self);
         if (_resting && !_isStopped && Vector2.DistanceSquared(p, _restPoint) > RestTolerance * RestTolerance)
         {
             // Shoved off its spot (by the player, say): walk back to it.
@@ -263,11 +275,21 @@ public sealed class NavAgent : Component
         }
 
         if (p != start) Transform.Position = nav.ToWorld(p);
-        if (UpdateRotation && _velocity.LengthSquared() >= MathUtil.StillSquared)
-        {
-            var look = MathUtil.LookRotation(new Vector3(_velocity.X, 0f, _velocity.Y));
-            Transform.Rotation = MathUtil.RotateTowards(Transform.Rotation, look, AngularSpeed * dt);
-        }
+        neighbours[self] = SnapshotAt(p);
+        if (UpdateRotation && _velocity.LengthSquared() >= MathUtil.StillSquared) TurnToward(_velocity, AngularSpeed * dt);
+    }
+
+    /// <summary>Turns about the vertical axis toward a direction by at most <paramref name="maxDegrees"/>; agents stand upright.</summary>
+    private void TurnToward(Vector2 direction, float maxDegrees)
+    {
+        var forward = Transform.Forward;
+        float current = MathF.Atan2(forward.X, forward.Z) * MathUtil.Rad2Deg;
+        float wanted = MathF.Atan2(direction.X, direction.Y) * MathUtil.Rad2Deg;
+        float delta = wanted - current;
+        delta -= MathF.Floor((delta + 180f) / 360f) * 360f; // shortest way round, in [−180, 180)
+        if (MathF.Abs(delta) < 1e-3f) return;
+        float yaw = current + Math.Clamp(delta, -maxDegrees, maxDegrees);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathUtil.Deg2Rad);
     }
 
     /// <summary>Ends the walk: exactly on the end of the path, or halted within the stopping distance.</summary>
@@ -319,107 +341,73 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>Someone stands still on the end of the path and the agent already touches them.</summary>
-    private bool IsBlockedAtEnd(Vector2 p)
+    private bool IsBlockedAtEnd(Vector2 p, Span<Neighbour> neighbours, int self)
     {
         if (_cornerIndex != _corners.Count - 1) return false;
         var end = _corners[^1];
-        var agents = World.Navigation.Agents;
-        for (int i = 0; i < agents.Count; i++)
+        for (int i = 0; i < neighbours.Length; i++)
         {
-            var other = agents[i];
-            if (other == this || other.IsWalking) continue;
-            if (Occupies(Flat(other.Transform.Position), other.Radius, end, p)) return true;
-        }
-        var bodies = World.Navigation.Bodies;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            if (!MathUtil.IsStill(body.BodyVelocity)) continue;
-            if (Occupies(Flat(body.BodyPosition), body.BodyRadius, end, p)) return true;
+            ref var other = ref neighbours[i];
+            if (i == self || other.Walking) continue;
+            float reach = Radius + other.Radius;
+            if (Vector2.DistanceSquared(other.Position, end) < reach * reach &&
+                Vector2.DistanceSquared(other.Position, p) <= (reach + 0.1f) * (reach + 0.1f))
+            {
+                return true;
+            }
         }
         return false;
     }
 
-    private bool Occupies(Vector2 other, float otherRadius, Vector2 end, Vector2 p)
-    {
-        float reach = Radius + otherRadius;
-        return Vector2.DistanceSquared(other, end) < reach * reach &&
-               Vector2.DistanceSquared(other, p) <= (reach + 0.1f) * (reach + 0.1f);
-    }
-
-    /// <summary>Predictive separation: steer away from where a neighbour will be closest within a short horizon.</summary>
-    private Vector2 Avoidance(Vector2 p, Vector2 desired)
+    /// <summary>Predictive separation: steer away from where each neighbour will be closest within a short horizon.</summary>
+    private Vector2 Avoidance(Vector2 p, Vector2 desired, Span<Neighbour> neighbours, int self)
     {
         var steer = Vector2.Zero;
-        var agents = World.Navigation.Agents;
-        for (int i = 0; i < agents.Count; i++)
+        float desiredSpeed = desired.Length();
+        for (int i = 0; i < neighbours.Length; i++)
         {
-            var other = agents[i];
-            if (other == this) continue;
-            AddAvoidance(ref steer, p, desired, Flat(other.Transform.Position), other._velocity, other.Radius);
-        }
-        var bodies = World.Navigation.Bodies;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            AddAvoidance(ref steer, p, desired, Flat(body.BodyPosition), Flat(body.BodyVelocity), body.BodyRadius);
+            if (i == self) continue;
+            ref var other = ref neighbours[i];
+            var offset = p - other.Position;
+            float reach = Radius + other.Radius + AvoidanceMargin;
+            float look = reach + (desiredSpeed + other.Speed) * AvoidanceHorizon;
+            if (offset.LengthSquared() > look * look) continue;
+
+            var relative = desired - other.Velocity;
+            float relativeSquared = relative.LengthSquared();
+            float t = relativeSquared > 1e-8f ? Math.Clamp(-Vector2.Dot(offset, relative) / relativeSquared, 0f, AvoidanceHorizon) : 0f;
+            var closest = offset + relative * t;
+            float gapSquared = closest.LengthSquared();
+            if (gapSquared >= reach * reach) continue;
+            float gap = MathF.Sqrt(gapSquared);
+
+            Vector2 away;
+            if (gap > 1e-3f) away = closest / gap;
+            else if (relativeSquared > 1e-8f) away = RightOf(relative / MathF.Sqrt(relativeSquared)); // head on: each keeps right
+            else away = Vector2.UnitX;
+            float urgency = (reach - gap) / reach * (1f - 0.5f * t / AvoidanceHorizon);
+            steer += away * (urgency * Speed);
         }
         return steer;
     }
 
-    private void AddAvoidance(ref Vector2 steer, Vector2 p, Vector2 desired, Vector2 q, Vector2 otherVelocity, float otherRadius)
+    /// <summary>Pushes the agent out of anyone it overlaps: bodies always, agents only while walking; two walkers share the push.</summary>
+    private Vector2 Separate(NavGrid grid, Vector2 p, bool walking, Span<Neighbour> neighbours, int self)
     {
-        var offset = p - q;
-        float reach = Radius + otherRadius + AvoidanceMargin;
-        float look = reach + (desired.Length() + otherVelocity.Length()) * AvoidanceHorizon;
-        if (offset.LengthSquared() > look * look) return;
-
-        var relative = desired - otherVelocity;
-        float relativeSquared = relative.LengthSquared();
-        float t = relativeSquared > 1e-8f ? Math.Clamp(-Vector2.Dot(offset, relative) / relativeSquared, 0f, AvoidanceHorizon) : 0f;
-        var closest = offset + relative * t;
-        float gap = closest.Length();
-        if (gap >= reach) return;
-
-        Vector2 away;
-        if (gap > 1e-3f) away = closest / gap;
-        else if (relativeSquared > 1e-8f) away = RightOf(relative / MathF.Sqrt(relativeSquared)); // head on: each keeps right
-        else away = Vector2.UnitX;
-        float urgency = (reach - gap) / reach * (1f - 0.5f * t / AvoidanceHorizon);
-        steer += away * (urgency * Speed);
-    }
-
-    /// <summary>Pushes the agent out of anyone it overlaps; two walking agents share the push.</summary>
-    private Vector2 Separate(NavGrid grid, Vector2 p, bool walking)
-    {
-        if (walking)
+        for (int i = 0; i < neighbours.Length; i++)
         {
-            var agents = World.Navigation.Agents;
-            for (int i = 0; i < agents.Count; i++)
-            {
-                var other = agents[i];
-                if (other == this) continue;
-                p = PushApart(grid, p, Flat(other.Transform.Position), other.Radius, other.IsWalking ? 0.5f : 1f, other.Serial);
-            }
-        }
-        var bodies = World.Navigation.Bodies;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            p = PushApart(grid, p, Flat(body.BodyPosition), body.BodyRadius, 1f, long.MaxValue);
+            ref var other = ref neighbours[i];
+            if (i == self || (!walking && !other.IsBody)) continue;
+            float reach = Radius + other.Radius;
+            var offset = p - other.Position;
+            float distanceSquared = offset.LengthSquared();
+            if (distanceSquared >= reach * reach) continue;
+            float distance = MathF.Sqrt(distanceSquared);
+            var direction = distance > 1e-5f ? offset / distance : (Serial < other.Serial ? Vector2.UnitX : -Vector2.UnitX);
+            float share = !other.IsBody && other.Walking ? 0.5f : 1f;
+            p = KeepOnFloor(grid, p, p + direction * ((reach - distance) * share));
         }
         return p;
-    }
-
-    private Vector2 PushApart(NavGrid grid, Vector2 p, Vector2 q, float otherRadius, float share, long otherSerial)
-    {
-        float reach = Radius + otherRadius;
-        var offset = p - q;
-        float distanceSquared = offset.LengthSquared();
-        if (distanceSquared >= reach * reach) return p;
-        float distance = MathF.Sqrt(distanceSquared);
-        var direction = distance > 1e-5f ? offset / distance : (Serial < otherSerial ? Vector2.UnitX : -Vector2.UnitX);
-        return KeepOnFloor(grid, p, p + direction * ((reach - distance) * share));
     }
 
     /// <summary>Keeps a move on walkable cells, sliding along x or z when the straight move is blocked.</summary>

@@ -23,6 +23,7 @@ public sealed class NavigationWorld
     private readonly List<Footprint> _allObstacles = new();
     private readonly List<NavAgent> _agents = new();
     private readonly List<IAvoidanceBody> _bodies = new();
+    private Neighbour[] _neighbours = new Neighbour[64];
     private readonly NavGrid _grid = new();
     private readonly PathFinder _pathFinder = new();
     private float _cellSize = 0.25f;
@@ -61,10 +62,6 @@ public sealed class NavigationWorld
     public int BuildCount { get; private set; }
 
     public int AgentCount => _agents.Count;
-
-    internal IReadOnlyList<NavAgent> Agents => _agents;
-
-    internal IReadOnlyList<IAvoidanceBody> Bodies => _bodies;
 
     internal NavGrid Grid
     {
@@ -173,7 +170,14 @@ public sealed class NavigationWorld
         EnsureBuilt(scanColliders: true);
         for (int i = 0; i < _agents.Count; i++) _agents[i].PlanIfNeeded();
         if (deltaTime <= 0f) return;
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Step(deltaTime);
+
+        // One snapshot of everyone per frame; each agent writes its new state back after its step.
+        int count = _agents.Count + _bodies.Count;
+        if (_neighbours.Length < count) _neighbours = new Neighbour[Math.Max(count, _neighbours.Length * 2)];
+        for (int i = 0; i < _agents.Count; i++) _neighbours[i] = _agents[i].Snapshot();
+        for (int i = 0; i < _bodies.Count; i++) _neighbours[_agents.Count + i] = Neighbour.OfBody(_bodies[i]);
+        var neighbours = new Span<Neighbour>(_neighbours, 0, count);
+        for (int i = 0; i < _agents.Count; i++) _agents[i].Step(deltaTime, neighbours, i);
     }
 
     internal void Reset()
@@ -181,6 +185,7 @@ public sealed class NavigationWorld
         _floors.Clear();
         _explicitObstacles.Clear();
         _colliderObstacles.Clear();
+        _scanned.Clear();
         _agents.Clear();
         _bodies.Clear();
         _dirty = true;
@@ -225,8 +230,19 @@ public sealed class NavigationWorld
             if (shape.Max.Y <= low || shape.Min.Y >= high) continue;
             _scanned.Add(new ColliderObstacle(c.PhysicsId, Footprint.FromShape(shape)));
         }
-        // The live list is kept in sweep order; sort so that a reorder is not taken for a move.
-        _scanned.Sort(ObstacleOrder.Instance);
+        // The live list is kept in sweep order; sort by id so that a reorder is not taken for a move.
+        // Insertion sort: the order hardly changes, and List.Sort with a comparer allocates.
+        for (int i = 1; i < _scanned.Count; i++)
+        {
+            var item = _scanned[i];
+            int j = i - 1;
+            while (j >= 0 && _scanned[j].Id > item.Id)
+            {
+                _scanned[j + 1] = _scanned[j];
+                j--;
+            }
+            _scanned[j + 1] = item;
+        }
     }
 
     private static bool SameFootprints(List<ColliderObstacle> a, List<ColliderObstacle> b)
@@ -249,11 +265,4 @@ public sealed class NavigationWorld
     private readonly record struct ExplicitObstacle(int Id, Footprint Footprint);
 
     private readonly record struct ColliderObstacle(int Id, Footprint Footprint);
-
-    private sealed class ObstacleOrder : IComparer<ColliderObstacle>
-    {
-        public static readonly ObstacleOrder Instance = new();
-
-        public int Compare(ColliderObstacle a, ColliderObstacle b) => a.Id.CompareTo(b.Id);
-    }
 }

@@ -12,6 +12,9 @@ internal sealed class PathFinder
 {
     private const float Diagonal = 1.41421356f;
 
+    // Slightly greedy: far fewer cells are opened, and pulling the path tight removes the small detours.
+    private const float HeuristicWeight = 1.2f;
+
     private float[] _g = Array.Empty<float>();
     private float[] _f = Array.Empty<float>();
     private int[] _parent = Array.Empty<int>();
@@ -90,7 +93,7 @@ internal sealed class PathFinder
         int width = grid.Width;
         int goalX = goalCell % width, goalZ = goalCell / width;
         _heapCount = 0;
-        Open(startCell, -1, 0f, Heuristic(startCell, width, goalX, goalZ));
+        Open(startCell, -1, 0f, Heuristic(startCell % width, startCell / width, goalX, goalZ));
         int best = startCell;
         float bestH = _f[startCell];
 
@@ -121,7 +124,7 @@ internal sealed class PathFinder
                     float g = _g[current] + (diagonal ? Diagonal : 1f);
                     if (_seen[next] != _stamp)
                     {
-                        Open(next, current, g, g + Heuristic(next, width, goalX, goalZ));
+                        Open(next, current, g, g + Heuristic(nx, nz, goalX, goalZ));
                     }
                     else if (g < _g[next] - 1e-5f)
                     {
@@ -136,11 +139,11 @@ internal sealed class PathFinder
         return best;
     }
 
-    private static float Heuristic(int cell, int width, int goalX, int goalZ)
+    private static float Heuristic(int x, int z, int goalX, int goalZ)
     {
-        int dx = Math.Abs(cell % width - goalX), dz = Math.Abs(cell / width - goalZ);
+        int dx = Math.Abs(x - goalX), dz = Math.Abs(z - goalZ);
         int low = Math.Min(dx, dz), high = Math.Max(dx, dz);
-        return high - low + low * Diagonal;
+        return (high - low + low * Diagonal) * HeuristicWeight;
     }
 
     private void Open(int cell, int parent, float g, float f)

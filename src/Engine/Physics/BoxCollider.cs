@@ -5,11 +5,18 @@ namespace FieldToShelf.Engine.Physics;
 /// <summary>A box volume: size in local units, rotated with its object and scaled by its world scale.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
 
-    internal override ColliderShape ComputeShape()
+    public Vector3 Size
     {
-        var center = WorldCenter(out var rotation, out var scale);
-        return ColliderShape.Box(center, rotation, Size * scale * 0.5f);
+        get => _size;
+        set
+        {
+            _size = value;
+            InvalidateShape();
+        }
     }
+
+    private protected override ColliderShape BuildShape(Vector3 worldCenter, Quaternion rotation, Vector3 scale) =>
+        ColliderShape.Box(worldCenter, rotation, _size * scale * 0.5f);
 }

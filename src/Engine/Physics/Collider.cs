@@ -38,8 +38,23 @@ public abstract class Collider : Component
         }
     }
 
+    private Vector3 _center;
+    private bool _shapeValid;
+    private Vector3 _shapePosition;
+    private Quaternion _shapeRotation;
+    private Vector3 _shapeScale;
+    private ColliderShape _shape;
+
     /// <summary>Offset of the volume from the object's origin, in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            _shapeValid = false;
+        }
+    }
 
     /// <summary>Counts for navigation: live, solid and marked as an obstacle.</summary>
     internal bool CarvesNavigation => IsLive && !_isTrigger && _isNavigationObstacle;
@@ -50,16 +65,27 @@ public abstract class Collider : Component
     /// <summary>Kept in the physics world's list of live colliders.</summary>
     internal bool InLiveList { get; set; }
 
-    internal abstract ColliderShape ComputeShape();
-
-    /// <summary>The world centre of the volume: the local centre scaled and rotated with the object.</summary>
-    private protected Vector3 WorldCenter(out Quaternion rotation, out Vector3 scale)
+    /// <summary>The volume placed in the world; reused while the object has not moved, turned or scaled.</summary>
+    internal ColliderShape ComputeShape()
     {
         var t = Transform;
-        rotation = t.Rotation;
-        scale = t.LossyScale;
-        return t.Position + Vector3.Transform(Center * scale, rotation);
+        var position = t.Position;
+        var rotation = t.Rotation;
+        var scale = t.LossyScale;
+        if (_shapeValid && position == _shapePosition && rotation == _shapeRotation && scale == _shapeScale) return _shape;
+        var center = position + Vector3.Transform(_center * scale, rotation);
+        _shape = BuildShape(center, rotation, scale);
+        _shapePosition = position;
+        _shapeRotation = rotation;
+        _shapeScale = scale;
+        _shapeValid = true;
+        return _shape;
     }
+
+    private protected abstract ColliderShape BuildShape(Vector3 worldCenter, Quaternion rotation, Vector3 scale);
+
+    /// <summary>Subclasses call this when a size or radius changes.</summary>
+    private protected void InvalidateShape() => _shapeValid = false;
 
     private void NotifyObstacleChanged()
     {

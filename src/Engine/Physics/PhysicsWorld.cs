@@ -15,6 +15,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _live = new();
     private readonly TriggerTracker _triggers = new();
     private ColliderShape[] _shapes = new ColliderShape[64];
+    private SweepBounds[] _bounds = new SweepBounds[64];
     private int _nextId;
 
     internal PhysicsWorld(World world) => _world = world;
@@ -56,20 +57,33 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         int count = _live.Count;
-        if (_shapes.Length < count) _shapes = new ColliderShape[Math.Max(count, _shapes.Length * 2)];
-        for (int i = 0; i < count; i++) _shapes[i] = _live[i].ComputeShape();
-        SortAlongX(count);
-
+        if (_shapes.Length < count)
+        {
+            _shapes = new ColliderShape[Math.Max(count, _shapes.Length * 2)];
+            _bounds = new SweepBounds[_shapes.Length];
+        }
         for (int i = 0; i < count; i++)
         {
-            var a = _live[i];
-            float maxX = _shapes[i].Max.X;
-            for (int j = i + 1; j < count && _shapes[j].Min.X <= maxX; j++)
+            var c = _live[i];
+            _shapes[i] = c.ComputeShape();
+            _bounds[i] = new SweepBounds(_shapes[i].Min, _shapes[i].Max, c.IsTrigger);
+        }
+        SortAlongX(count);
+
+        // Cheap tests first, on the small bounds records; the exact test only for real candidates.
+        for (int i = 0; i < count; i++)
+        {
+            ref var a = ref _bounds[i];
+            for (int j = i + 1; j < count; j++)
             {
-                var b = _live[j];
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (a.SceneObject == b.SceneObject) continue;
-                if (ShapeOverlap.Test(_shapes[i], _shapes[j])) _triggers.Add(a, b);
+                ref var b = ref _bounds[j];
+                if (b.MinX > a.MaxX) break;
+                if (!a.Trigger && !b.Trigger) continue;
+                if (b.MinZ > a.MaxZ || b.MaxZ < a.MinZ || b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
+                var ca = _live[i];
+                var cb = _live[j];
+                if (ca.SceneObject == cb.SceneObject) continue;
+                if (ShapeOverlap.Test(_shapes[i], _shapes[j])) _triggers.Add(ca, cb);
             }
         }
         _triggers.Finish(_world);
@@ -125,21 +139,43 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Insertion sort: between steps only the few moving volumes are out of place.</summary>
     private void SortAlongX(int count)
     {
         for (int i = 1; i < count; i++)
         {
+            if (_bounds[i].MinX >= _bounds[i - 1].MinX) continue;
+            var bounds = _bounds[i];
             var shape = _shapes[i];
             var collider = _live[i];
             int j = i - 1;
-            while (j >= 0 && _shapes[j].Min.X > shape.Min.X)
+            while (j >= 0 && _bounds[j].MinX > bounds.MinX)
             {
+                _bounds[j + 1] = _bounds[j];
                 _shapes[j + 1] = _shapes[j];
                 _live[j + 1] = _live[j];
                 j--;
             }
+            _bounds[j + 1] = bounds;
             _shapes[j + 1] = shape;
             _live[j + 1] = collider;
+        }
+    }
+
+    private readonly struct SweepBounds
+    {
+        public readonly float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
+        public readonly bool Trigger;
+
+        public SweepBounds(Vector3 min, Vector3 max, bool trigger)
+        {
+            MinX = min.X;
+            MaxX = max.X;
+            MinY = min.Y;
+            MaxY = max.Y;
+            MinZ = min.Z;
+            MaxZ = max.Z;
+            Trigger = trigger;
         }
     }
 

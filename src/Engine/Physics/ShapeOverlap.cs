@@ -6,6 +6,7 @@ namespace FieldToShelf.Engine.Physics;
 /// Exact overlap tests between placed shapes. Touching surfaces do not count, so that volumes
 /// laid edge to edge (floor pads, shelves side by side) do not report each other.
 /// </summary>
+[System.Runtime.CompilerServices.SkipLocalsInit]
 internal static class ShapeOverlap
 {
     public static bool Test(in ColliderShape a, in ColliderShape b)

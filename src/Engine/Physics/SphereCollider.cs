@@ -5,12 +5,21 @@ namespace FieldToShelf.Engine.Physics;
 /// <summary>A sphere volume; its radius grows with the largest axis of its object's world scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
 
-    internal override ColliderShape ComputeShape()
+    public float Radius
     {
-        var center = WorldCenter(out _, out var scale);
+        get => _radius;
+        set
+        {
+            _radius = value;
+            InvalidateShape();
+        }
+    }
+
+    private protected override ColliderShape BuildShape(Vector3 worldCenter, Quaternion rotation, Vector3 scale)
+    {
         var s = Vector3.Abs(scale);
-        return ColliderShape.Sphere(center, Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        return ColliderShape.Sphere(worldCenter, _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }
