@@ -78,6 +78,9 @@ public abstract class Component
     internal long Serial { get; set; }
     internal int RoutineCount { get; set; }
 
+    /// <summary>Which callbacks this component's type overrides; set when it is attached.</summary>
+    internal int CallbackMask { get; set; }
+
     protected internal virtual void Awake()
     {
     }

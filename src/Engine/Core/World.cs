@@ -166,6 +166,7 @@ public sealed class World
         obj.ComponentList.Add(c);
         Registry.AddComponent(c);
         var mask = MaskFor(c.GetType());
+        c.CallbackMask = (int)mask;
         if ((mask & CallbackMask.Update) != 0) _updaters.Add(c);
         if ((mask & CallbackMask.LateUpdate) != 0) _lateUpdaters.Add(c);
         if ((mask & CallbackMask.FixedUpdate) != 0) _fixedUpdaters.Add(c);
@@ -497,7 +498,7 @@ public sealed class World
         {
             var c = list[i];
             if (!c.IsLive) continue;
-            var mask = MaskFor(c.GetType());
+            var mask = (CallbackMask)c.CallbackMask;
             switch (phase)
             {
                 case TriggerPhase.Enter when (mask & CallbackMask.TriggerEnter) != 0:

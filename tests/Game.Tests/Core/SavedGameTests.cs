@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Text.Json;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Timing;
+using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Store;
+
+namespace FieldToShelf.Game.Tests.Core;
+
+public class SavedGameTests
+{
+    private static JsonElement SavedRecord(GameHarness h)
+    {
+        var prefs = new Engine.Preferences.PreferenceStore(h.PreferencesFile, new Engine.Logging.Log());
+        return JsonDocument.Parse(prefs.GetString(DataManager.Key, "")).RootElement;
+    }
+
+    [Fact]
+    public void Pausing_saves_and_the_next_start_restores_every_field()
+    {
+        using var first = new GameHarness().StartGame();
+        var gm = first.Game;
+        gm.Money = 1234.5f;
+        gm.Level = 4;
+        gm.StatUpdate();
+        gm.Exp = 77.25f;
+        gm.CurrentUnlocked = 0;
+        gm.IncomeBoostTime = 42.5f;
+        gm.SpeedBoostTime = 12.25f;
+        gm.FreeSpinTime = 100f;
+        gm.FirstRolled = true;
+        float played = gm.TotalPlayTime;
+        first.World.RaiseApplicationPause(true);
+
+        using var second = first.Restart(away: TimeSpan.FromSeconds(30));
+        second.StartGame();
+        var back = second.Game;
+        Assert.Equal(1234.5f, back.Money);
+        Assert.Equal(4, back.Level);
+        Assert.Equal(219.69998f, back.MaxExp);
+        Assert.Equal(77.25f, back.Exp);
+        Assert.Equal(0, back.CurrentUnlocked);
+        Assert.Equal(42.5f, back.IncomeBoostTime, 1);
+        Assert.Equal(12.25f, back.SpeedBoostTime, 1);
+        Assert.True(back.FirstRolled);
+        Assert.InRange(back.FreeSpinTime, 69f, 70.1f); // 30 s away, one frame run
+        Assert.True(back.TotalPlayTime >= played);
+    }
+
+    [Fact]
+    public void The_record_has_the_fifteen_members_in_order()
+    {
+        using var h = new GameHarness().StartGame();
+        h.World.RaiseApplicationQuit();
+        var names = SavedRecord(h).EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(new[]
+        {
+            "money", "unlockMoney", "timeQuit", "currentUnlocked", "level", "exp", "freeSpinTime", "speedTime",
+            "incomeTime", "firstRolled", "totalPlayTime", "productNumbers", "stackNumbers", "levels", "status",
+        }, names);
+        Assert.Equal("[-1]", SavedRecord(h).GetProperty("status").GetRawText());
+    }
+
+    [Fact]
+    public void Only_the_move_into_pause_saves()
+    {
+        using var h = new GameHarness().StartGame();
+        h.World.RaiseApplicationPause(true);
+        var saved = File.ReadAllText(h.PreferencesFile);
+        h.Game.Money = 999f;
+        h.World.RaiseApplicationPause(false);
+        Assert.Equal(saved, File.ReadAllText(h.PreferencesFile));
+    }
+
+    [Theory]
+    [InlineData(20f, 150f)]
+    [InlineData(200f, 200f)]
+    public void A_saved_game_before_the_first_purchase_starts_with_at_least_150(float saved, float expected)
+    {
+        using var first = new GameHarness().StartGame();
+        first.Game.Money = saved;
+        first.Game.FirstRolled = true;
+        first.World.RaiseApplicationQuit();
+        using var second = first.Restart();
+        second.StartGame();
+        Assert.Equal(expected, second.Game.Money);
+    }
+
+    [Fact]
+    public void The_free_spin_keeps_counting_while_the_game_is_closed()
+    {
+        using var first = new GameHarness().StartGame();
+        first.Game.FreeSpinTime = 300f;
+        first.World.RaiseApplicationQuit();
+        using var second = first.Restart(away: TimeSpan.FromSeconds(500));
+        second.World.Scenes.LoadNow(GameSetup.GameScene);
+        second.World.Tick(0f);
+        Assert.Equal(-200f, second.Game.FreeSpinTime, 1);
+    }
+
+    [Fact]
+    public void A_quit_time_written_in_another_language_counts_as_long_ago()
+    {
+        var german = new FakeWallClock(new DateTime(2026, 12, 23, 10, 0, 0), new CultureInfo("de-DE"));
+        using var first = new GameHarness(clock: german).StartGame();
+        first.Game.FreeSpinTime = 300f;
+        first.World.RaiseApplicationQuit();
+        Assert.Equal("23.12.2026 10:00:00", SavedRecord(first).GetProperty("timeQuit").GetString());
+
+        var english = new FakeWallClock(german.Now.AddSeconds(5), new CultureInfo("en-US"));
+        using var second = new GameHarness(first.Folder, english).StartGame();
+        Assert.True(second.Game.FreeSpinTime < -1e9f);
+        Assert.Equal(first.Game.Level, second.Game.Level); // nothing else is affected
+    }
+
+    [Theory]
+    [InlineData("{\"money\":12,\"level\":")]
+    [InlineData("this is not a saved game")]
+    [InlineData("null")]
+    public void An_unreadable_record_starts_fresh_and_is_kept_aside(string broken)
+    {
+        using var first = new GameHarness();
+        var prefs = first.World.Preferences;
+        prefs.SetString(DataManager.Key, broken);
+        prefs.Save();
+
+        first.StartGame();
+        Assert.Null(first.Data.GameData);
+        Assert.Equal(0f, first.Game.Money);
+        var kept = Directory.GetFiles(first.Folder, "GameData.unreadable-*");
+        Assert.Equal(broken, File.ReadAllText(Assert.Single(kept)));
+        Assert.Single(first.LogLines.Lines, l => l.Contains("could not be read"));
+
+        first.World.RaiseApplicationQuit(); // a new save does not touch the kept copy
+        Assert.Equal(broken, File.ReadAllText(kept[0]));
+    }
+
+    [Fact]
+    public void A_broken_number_is_saved_as_zero_and_logged()
+    {
+        using var h = new GameHarness().StartGame();
+        h.Game.Money = float.NaN;
+        h.Game.IncomeBoostTime = float.PositiveInfinity;
+        h.World.RaiseApplicationQuit();
+        var record = SavedRecord(h);
+        Assert.Equal(0f, record.GetProperty("money").GetSingle());
+        Assert.Equal(0f, record.GetProperty("incomeTime").GetSingle());
+        Assert.Equal(2, h.LogLines.Lines.Count(l => l.Contains("stored 0")));
+    }
+
+    [Fact]
+    public void Stock_lists_keep_each_kind_at_its_own_index_even_with_gaps()
+    {
+        using var h = new GameHarness().StartGame();
+        var w = h.World;
+        Stack AddStack(int id, int quantity, bool active = true)
+        {
+            var obj = w.CreateObject("Stack " + id);
+            if (!active) obj.SetActive(false);
+            var stack = obj.AddComponent<Stack>();
+            stack.productToShow = new Goods { Id = id, Name = "g" + id };
+            stack.currentQuantity = quantity;
+            return stack;
+        }
+        AddStack(1, 5);
+        AddStack(2, 0);
+        AddStack(3, 12, active: false);
+        AddStack(4, 7);
+
+        var record = new GameData(h.Game);
+        Assert.Equal(new[] { 5, 0, 0, 7 }, record.stackNumbers);
+        Assert.Equal(7, GameData.ValueFor(record.stackNumbers, 4));
+        Assert.Equal(0, GameData.ValueFor(record.stackNumbers, 3));
+        Assert.Equal(0, GameData.ValueFor(record.stackNumbers, 9));
+    }
+}
