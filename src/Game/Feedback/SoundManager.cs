@@ -39,5 +39,5 @@ public sealed class SoundManager : Component
     /// Each call is a voice of its own, cut off after two seconds; nothing is left behind.
     /// </summary>
     public void CreateSound(AudioClip clip, Vector3 position, float volume) =>
-        World.Audio.PlayOneShot(clip, position, _soundAudioSource.Volume * volume, spatialBlend: 0.6f, maxSeconds: OneShotLimit);
+        World.Audio.PlayOneShot(clip, position, _soundAudioSource.Volume * volume, maxSeconds: OneShotLimit);
 }

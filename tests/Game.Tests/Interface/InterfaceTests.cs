@@ -1,0 +1,150 @@
+using System.Numerics;
+using FieldToShelf.Engine.Audio;
+using FieldToShelf.Engine.Interface;
+using FieldToShelf.Game.Feedback;
+using FieldToShelf.Game.Interface;
+
+namespace FieldToShelf.Game.Tests.Interface;
+
+public class InterfaceTests
+{
+    [Fact]
+    public void Level_up_screen_shows_rounded_figures_and_remembers_the_reward()
+    {
+        using var h = new GameHarness().StartGame();
+        var ui = h.Ui;
+        ui.UpdateLevelUpUI(10, 11, 99.5f, 6.1f);
+        Assert.Equal(("10", "11", "+100", "+7", "+199"), (ui.oldCart!.Text, ui.newCart!.Text, ui.reward!.Text, ui.expBonus!.Text, ui.bonusMoneyText!.Text));
+        Assert.Equal(99.5f, ui.oldReward);
+    }
+
+    [Fact]
+    public void The_hud_keeps_its_strings_while_nothing_changes()
+    {
+        using var h = new GameHarness().StartGame();
+        h.Game.Money = 0.2f;
+        h.Game.Exp = 4.1f;
+        h.Frames(2);
+        var ui = h.Ui;
+        Assert.Equal("1", ui.moneyText!.Text); // money is rounded up before formatting
+        Assert.Equal("5/100", ui.expText!.Text);
+        var money = ui.moneyText.Text;
+        var exp = ui.expText.Text;
+        h.Frames(30);
+        Assert.Same(money, ui.moneyText.Text);
+        Assert.Same(exp, ui.expText.Text);
+        h.Game.Money = 1500f;
+        h.Frames(1);
+        Assert.Equal("1.5k", ui.moneyText.Text);
+    }
+
+    [Fact]
+    public void A_slide_in_window_rises_and_settles_even_while_the_game_is_paused()
+    {
+        using var h = new GameHarness().StartGame();
+        var pause = h.World.FindFirstOfType<PausePanel>(includeInactive: true)!;
+        var panel = pause._panel;
+        var home = panel.AnchoredPosition;
+        pause.Open();
+        Assert.Equal(0f, h.World.Time.TimeScale);
+        h.World.Tick(1f / 60f);
+        Assert.True(panel.AnchoredPosition.Y < home.Y - h.World.Screen.Height);
+        h.Frames(30); // half a second of real time: at the top of the overshoot
+        Assert.True(panel.AnchoredPosition.Y > home.Y + 100f);
+        h.Frames(40);
+        Assert.Equal(home.Y, panel.AnchoredPosition.Y, 2);
+
+        pause.Resume();
+        Assert.Equal(1f, h.World.Time.TimeScale);
+        h.Run(2f);
+        Assert.False(pause._window.ActiveSelf);
+        Assert.Equal(home, panel.AnchoredPosition); // put back for the next opening
+    }
+
+    [Fact]
+    public void Closing_a_window_that_is_still_sliding_is_ignored()
+    {
+        using var h = new GameHarness().StartGame();
+        var pause = h.World.FindFirstOfType<PausePanel>(includeInactive: true)!;
+        pause.Open();
+        h.Frames(10);
+        h.Ui.ResumeGame();
+        h.Ui.TurnOffPopUp(pause._panel);
+        h.Run(2f);
+        Assert.True(pause._window.ActiveSelf);
+    }
+
+    [Fact]
+    public void Tabs_switch_pages_only_for_a_new_index()
+    {
+        using var h = new GameHarness().StartGame();
+        var w = h.World;
+        var pages = new[] { w.CreateUiObject("A"), w.CreateUiObject("B") };
+        h.Ui.tabs = pages;
+        h.Ui.OpenTab(0);
+        Assert.True(pages[0].ActiveSelf && pages[1].ActiveSelf); // 0 is the open tab already
+        h.Ui.OpenTab(1);
+        Assert.False(pages[0].ActiveSelf);
+        Assert.True(pages[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void Music_and_sound_switches_are_stored()
+    {
+        using var h = new GameHarness().StartGame();
+        var ui = h.Ui;
+        Assert.True(ui.music && ui.sound);
+        ui.ButtonMusicClick();
+        Assert.Equal(0f, h.World.Preferences.GetFloat(UIManager.MusicKey, -1f));
+        ui.ButtonMusicClick();
+        Assert.Equal(1f, h.World.Preferences.GetFloat(UIManager.MusicKey, -1f));
+        ui.ButtonSoundClick();
+        Assert.False(ui.sound);
+    }
+
+    [Fact]
+    public void The_welcome_window_opens_after_a_moment_on_a_fresh_game_and_hides_the_bottom_bar()
+    {
+        using var h = new GameHarness().StartGame();
+        Assert.False(h.Ui.BottomUI!.ActiveSelf);
+        Assert.False(h.Ui.FirstSpinWheel!.ActiveSelf);
+        h.Run(1.6f);
+        Assert.True(h.Ui.FirstSpinWheel.ActiveSelf);
+        Assert.False(h.Game.IsDraggable); // it is modal
+    }
+
+    [Fact]
+    public void The_interface_size_setting_scales_every_canvas_and_is_kept()
+    {
+        using var h = new GameHarness().StartGame();
+        var hud = h.World.Find("HUD")!.GetComponent<Canvas>()!;
+        float before = hud.ScaleFactor;
+        var control = h.World.FindFirstOfType<InterfaceSizeControl>(includeInactive: true)!;
+        control.Step(+1);
+        control.Step(+1);
+        Assert.Equal(before * 1.2f, hud.ScaleFactor, 3);
+        Assert.Equal(1.2f, h.World.Preferences.GetFloat(CanvasReferenceScaler.ScaleKey, 0f), 3);
+        for (int i = 0; i < 20; i++) control.Step(-1);
+        Assert.Equal(InterfaceSizeControl.Smallest, h.World.Preferences.GetFloat(CanvasReferenceScaler.ScaleKey, 0f), 3);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void The_hud_stays_inside_the_window(int width, int height)
+    {
+        using var h = new GameHarness();
+        h.World.Screen.Resize(width, height);
+        h.StartGame();
+        h.Run(2f); // past the entrance slide
+        foreach (var name in new[] { "Money Bar", "Level", "Pause Button", "Carried", "Wheel Button", "Bottom Bar" })
+        {
+            var rect = (RectTransform)h.World.Find(name, includeInactive: true)!.Transform;
+            var bounds = rect.WorldBounds();
+            Assert.True(bounds.X >= 0 && bounds.Y >= 0 && bounds.XMax <= width && bounds.YMax <= height, $"{name} at {bounds} in {width}x{height}");
+            Assert.True(bounds.Height >= 28f, $"{name} is {bounds.Height} px tall in {width}x{height}");
+        }
+    }
+}
