@@ -1,0 +1,48 @@
+using FieldToShelf.Engine.Core;
+
+namespace FieldToShelf.Engine.Rendering;
+
+/// <summary>
+/// Draws one of the built-in shapes at its object's transform, in a flat colour lit by the
+/// scene's light. Static renderers are scenery that never moves: the renderer merges them once
+/// and rebuilds the merge only when one appears, goes away or changes its look.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private PrimitiveShape _shape = PrimitiveShape.Box;
+    private Color _color = Color.White;
+    private bool _isStatic;
+
+    public PrimitiveShape Shape
+    {
+        get => _shape;
+        set => Change(ref _shape, value);
+    }
+
+    /// <summary>Surface colour; an alpha below 1 draws the shape see-through.</summary>
+    public Color Color
+    {
+        get => _color;
+        set => Change(ref _color, value);
+    }
+
+    /// <summary>Scenery that never moves after it was created.</summary>
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set => Change(ref _isStatic, value);
+    }
+
+    /// <summary>Lays a soft round shadow on the floor under the shape, sized from its footprint.</summary>
+    public bool CastsShadow { get; set; }
+
+    /// <summary>Counts changes of shape, colour or the static flag, so a merged batch knows when to rebuild.</summary>
+    public int Version { get; private set; }
+
+    private void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Version++;
+    }
+}

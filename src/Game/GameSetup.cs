@@ -1,0 +1,20 @@
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Game.Prototype;
+
+namespace FieldToShelf.Game;
+
+/// <summary>Registers the game's scenes with a world; every host (window, headless, tests) starts the game through it.</summary>
+public static class GameSetup
+{
+    public const int StartScreenScene = 0;
+    public const int GameScene = 1;
+
+    /// <summary>The scene a host loads first.</summary>
+    public const int FirstScene = StartScreenScene;
+
+    public static void RegisterScenes(World world)
+    {
+        world.Scenes.Register(StartScreenScene, PrototypeScene.BuildStartScreen);
+        world.Scenes.Register(GameScene, PrototypeScene.BuildGame);
+    }
+}
