@@ -1,6 +1,124 @@
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Hosting;
+using FieldToShelf.Engine.Logging;
+using FieldToShelf.Engine.Preferences;
+using FieldToShelf.Game;
+
 namespace FieldToShelf.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args)
+    {
+        if (!CommandLineOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLineOptions.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLineOptions.Usage);
+            return 0;
+        }
+
+        var dataFolder = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            Console.Error.WriteLine($"Cannot use the data folder {dataFolder}: {e.Message}");
+            return 1;
+        }
+
+        var log = new Log();
+        log.AddSink(new StandardErrorSink());
+        FileLogSink? logFile = null;
+        try
+        {
+            logFile = DataFolder.OpenLog(dataFolder);
+            log.AddSink(logFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"No log file in {dataFolder}: {e.Message}");
+        }
+
+        try
+        {
+            log.Info($"{GameInfo.Title} starting; data folder {dataFolder}{(options.NoSound ? "; sound off" : "")}.");
+            var worldOptions = new WorldOptions
+            {
+                Log = log,
+                Seed = Environment.TickCount,
+                Preferences = new PreferenceStore(Path.Combine(dataFolder, DataFolder.PreferencesFileName), log),
+                ScreenWidth = options.Width,
+                ScreenHeight = options.Height,
+            };
+            int code = options.Headless ? RunHeadless(options, worldOptions, log) : RunWindow(options, worldOptions);
+            log.Info($"{GameInfo.Title} ended with code {code}.");
+            return code;
+        }
+        catch (Exception e)
+        {
+            log.Error($"{GameInfo.Title} stopped after an unexpected error: {e}");
+            return 1;
+        }
+        finally
+        {
+            logFile?.Dispose();
+        }
+    }
+
+    private static int RunWindow(CommandLineOptions options, WorldOptions worldOptions)
+    {
+        var game = new DesktopGame(options, worldOptions);
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            game.Interrupt();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            return game.Run();
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    private static int RunHeadless(CommandLineOptions options, WorldOptions worldOptions, Log log)
+    {
+        var runner = new HeadlessRunner(new HeadlessOptions
+        {
+            World = worldOptions,
+            Setup = GameSetup.RegisterScenes,
+            FirstScene = GameSetup.FirstScene,
+        });
+        bool interrupted = false;
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            Volatile.Write(ref interrupted, true);
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            int target = options.Frames ?? 0;
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (runner.FramesRun < target && !runner.Loop.HasQuit && !Volatile.Read(ref interrupted)) runner.Run(1);
+            runner.Quit();
+            log.Info($"Ran {runner.FramesRun} frames headless in {clock.ElapsedMilliseconds} ms.");
+            return 0;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
 }

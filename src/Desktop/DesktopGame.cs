@@ -1,0 +1,114 @@
+using FieldToShelf.Desktop.Input;
+using FieldToShelf.Desktop.Rendering;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Hosting;
+using FieldToShelf.Game;
+using Raylib_cs;
+
+namespace FieldToShelf.Desktop;
+
+/// <summary>
+/// The game in a raylib window: opens it, feeds the devices and the window's events into the
+/// world, runs the shared game loop once per displayed frame and closes everything cleanly.
+/// </summary>
+internal sealed class DesktopGame
+{
+    private const int FallbackFrameRate = 60;
+    private const float BaseDpi = 96f;
+
+    private readonly CommandLineOptions _options;
+    private readonly WorldOptions _worldOptions;
+    private volatile bool _interrupted;
+
+    public DesktopGame(CommandLineOptions options, WorldOptions worldOptions)
+    {
+        _options = options;
+        _worldOptions = worldOptions;
+    }
+
+    /// <summary>Asks the loop to end as if the window had been closed (Ctrl+C in the terminal).</summary>
+    public void Interrupt() => _interrupted = true;
+
+    /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var log = _worldOptions.Log!;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(_options.Width, _options.Height, GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("Could not open a window. Is a display available? (--headless runs without one.)");
+            return 1;
+        }
+
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game's pause panel
+            Raylib.SetWindowMinSize(320, 180);
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : FallbackFrameRate);
+            if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            return Loop(log);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(Engine.Logging.Log log)
+    {
+        _worldOptions.ScreenWidth = Raylib.GetScreenWidth();
+        _worldOptions.ScreenHeight = Raylib.GetScreenHeight();
+        var world = new World(_worldOptions);
+        using var renderer = new RaylibRenderer(log);
+        var loop = new GameLoop(world, renderer);
+        var input = new DesktopInput();
+        GameSetup.RegisterScenes(world);
+        world.Scenes.LoadNow(GameSetup.FirstScene);
+        log.Info($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
+
+        int frames = 0;
+        bool captured = false;
+        while (!loop.HasQuit)
+        {
+            if (Raylib.WindowShouldClose() || _interrupted) break;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+
+            int height = Raylib.GetScreenHeight();
+            world.Screen.Resize(Raylib.GetScreenWidth(), height, BaseDpi * Raylib.GetWindowScaleDPI().X);
+            loop.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+            input.Read(world.Input, height);
+            JoystickBridge.Feed(world.Input);
+
+            bool lastFrame = _options.Frames is int limit && frames + 1 >= limit;
+            if (lastFrame && _options.ScreenshotPath != null)
+            {
+                renderer.CaptureNextFrame(_options.ScreenshotPath);
+                captured = true;
+            }
+            loop.RunFrame(Raylib.GetFrameTime());
+            frames++;
+            if (lastFrame) break;
+        }
+
+        // The window was closed or the game quit before the planned last frame: capture what is on screen now.
+        if (_options.ScreenshotPath != null && !captured)
+        {
+            renderer.CaptureNextFrame(_options.ScreenshotPath);
+            loop.Render();
+        }
+        loop.Quit();
+        log.Info($"Ran {frames} frames.");
+
+        if (_options.ScreenshotPath == null) return 0;
+        if (renderer.CaptureError != null)
+        {
+            log.Error($"Could not save the screenshot {_options.ScreenshotPath}: {renderer.CaptureError}");
+            return 1;
+        }
+        log.Info($"Screenshot saved to {_options.ScreenshotPath}.");
+        return 0;
+    }
+}

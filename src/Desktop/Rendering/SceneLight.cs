@@ -1,0 +1,37 @@
+using System.Numerics;
+using FieldToShelf.Engine.Rendering;
+
+namespace FieldToShelf.Desktop.Rendering;
+
+/// <summary>
+/// The scene's light, worked out per vertex on the CPU: one warm sun plus a sky-to-ground
+/// ambient, so faces turned away from the sun still read. Directions are in engine space.
+/// </summary>
+public sealed class SceneLight
+{
+    private Vector3 _toSun = Vector3.Normalize(new Vector3(0.45f, 1f, 0.35f));
+
+    /// <summary>Direction from the scene toward the sun.</summary>
+    public Vector3 ToSun
+    {
+        get => _toSun;
+        set => _toSun = value.LengthSquared() > 1e-12f ? Vector3.Normalize(value) : Vector3.UnitY;
+    }
+
+    public Vector3 SunColor { get; set; } = new(0.58f, 0.53f, 0.44f);
+
+    public Vector3 SkyColor { get; set; } = new(0.50f, 0.51f, 0.55f);
+
+    public Vector3 GroundColor { get; set; } = new(0.34f, 0.30f, 0.27f);
+
+    /// <summary>The lit colour of a surface of <paramref name="albedo"/> facing <paramref name="normal"/> (unit length).</summary>
+    public Vector3 Shade(Vector3 albedo, Vector3 normal)
+    {
+        float up = normal.Y * 0.5f + 0.5f;
+        var ambient = Vector3.Lerp(GroundColor, SkyColor, up);
+        float sun = MathF.Max(0f, Vector3.Dot(normal, _toSun));
+        return Vector3.Min(albedo * (ambient + SunColor * sun), Vector3.One);
+    }
+
+    public static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
+}

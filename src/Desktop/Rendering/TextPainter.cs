@@ -1,0 +1,103 @@
+using System.Numerics;
+using System.Text;
+using FieldToShelf.Engine.Logging;
+using Raylib_cs;
+
+namespace FieldToShelf.Desktop.Rendering;
+
+/// <summary>
+/// Draws text with the game's font: a system TrueType font loaded large and scaled down
+/// smoothly, or raylib's built-in font when none is found. Strings are turned into UTF-8 in a
+/// reused buffer, so drawing text every frame allocates nothing.
+/// </summary>
+internal sealed unsafe class TextPainter : IDisposable
+{
+    private const int LoadSize = 64;
+
+    private Font _font;
+    private readonly bool _ownsFont;
+    private byte[] _utf8 = new byte[256];
+
+    public TextPainter(Log log, string? fontPath)
+    {
+        if (fontPath != null)
+        {
+            var codepoints = Codepoints();
+            _font = Raylib.LoadFontEx(fontPath, LoadSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(_font) && _font.GlyphCount > 0)
+            {
+                _ownsFont = true;
+                Raylib.GenTextureMipmaps(ref _font.Texture);
+                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+                log.Info($"Text font: {fontPath}");
+                return;
+            }
+            log.Warn($"Could not load the font {fontPath}; using the built-in font.");
+        }
+        else
+        {
+            log.Warn("No TrueType font found in the system font folders; using the built-in font.");
+        }
+        _font = Raylib.GetFontDefault();
+    }
+
+    public Vector2 Measure(string text, float size)
+    {
+        fixed (byte* utf8 = Encode(text)) return Raylib.MeasureTextEx(_font, (sbyte*)utf8, size, Spacing(size));
+    }
+
+    /// <summary>Draws text turned by <paramref name="degrees"/> (clockwise on screen) about <paramref name="position"/>, its top-left corner at position − origin.</summary>
+    public void Draw(string text, Vector2 position, Vector2 origin, float degrees, float size, Raylib_cs.Color color)
+    {
+        fixed (byte* utf8 = Encode(text)) Raylib.DrawTextPro(_font, (sbyte*)utf8, position, origin, degrees, size, Spacing(size), color);
+    }
+
+    /// <summary>Draws text with a thin outline, for labels that must read on any background.</summary>
+    public void DrawOutlined(string text, Vector2 topLeft, float size, Raylib_cs.Color color, Raylib_cs.Color outline)
+    {
+        fixed (byte* utf8 = Encode(text))
+        {
+            float spacing = Spacing(size);
+            if (outline.A > 0)
+            {
+                float w = MathF.Max(1f, size * 0.06f);
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    for (int dy = -1; dy <= 1; dy++)
+                    {
+                        if (dx == 0 && dy == 0) continue;
+                        Raylib.DrawTextEx(_font, (sbyte*)utf8, topLeft + new Vector2(dx * w, dy * w), size, spacing, outline);
+                    }
+                }
+            }
+            Raylib.DrawTextEx(_font, (sbyte*)utf8, topLeft, size, spacing, color);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_ownsFont) Raylib.UnloadFont(_font);
+        _font = default;
+    }
+
+    private static float Spacing(float size) => size * 0.02f;
+
+    private byte[] Encode(string text)
+    {
+        int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (_utf8.Length < needed) _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        int length = Encoding.UTF8.GetBytes(text, 0, text.Length, _utf8, 0);
+        _utf8[length] = 0;
+        return _utf8;
+    }
+
+    /// <summary>Latin-1 and the few symbols the interface uses (money, arrows, stars, ticks).</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++) list.Add(c);
+        for (int c = 160; c <= 255; c++) list.Add(c);
+        list.AddRange([0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2713, 0x2715, 0x266A]);
+        return list.ToArray();
+    }
+}
