@@ -62,7 +62,7 @@ internal sealed class DesktopGame
         _worldOptions.ScreenWidth = Raylib.GetScreenWidth();
         _worldOptions.ScreenHeight = Raylib.GetScreenHeight();
         var world = new World(_worldOptions);
-        using var renderer = new RaylibRenderer(log);
+        using var renderer = new RaylibRenderer(log) { InterfaceDrawList = world.Interface.DrawList };
         var loop = new GameLoop(world, renderer);
         var input = new DesktopInput();
         GameSetup.RegisterScenes(world);
@@ -80,7 +80,6 @@ internal sealed class DesktopGame
             world.Screen.Resize(Raylib.GetScreenWidth(), height, BaseDpi * Raylib.GetWindowScaleDPI().X);
             loop.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
             input.Read(world.Input, height);
-            JoystickBridge.Feed(world.Input);
 
             bool lastFrame = _options.Frames is int limit && frames + 1 >= limit;
             if (lastFrame && _options.ScreenshotPath != null)

@@ -62,34 +62,81 @@ internal sealed class InterfacePainter
     private void DrawImage(in UiDrawCommand command, int screenHeight)
     {
         if (command.Color.A <= 0f || command.Size.X <= 0f || command.Size.Y <= 0f) return;
-        int count = ImageFillShape.Build(command.Fill, command.FillAmount, _polygon);
-        if (count < 3) return;
-
-        uint texture = command.Sprite != null ? _textures.Get(command.Sprite).Id : Rlgl.GetTextureIdDefault();
+        var sprite = command.Sprite;
+        uint texture = sprite != null ? _textures.Get(sprite).Id : Rlgl.GetTextureIdDefault();
         float turn = command.RotationDegrees * (MathF.PI / 180f);
         var axisX = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * command.Size.X;
         var axisY = new Vector2(-MathF.Sin(turn), MathF.Cos(turn)) * command.Size.Y;
         var color = ToRaylib(command.Color);
 
-        Rlgl.CheckRenderBatchLimit((count - 2) * 3);
+        // Quads only: rlgl's batch is built around them, and a texture change inside a batch of
+        // triangles misaligns the vertices that follow.
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        for (int t = 1; t + 1 < count; t++)
-        {
-            Corner(command.Center, axisX, axisY, _polygon[0], screenHeight);
-            Corner(command.Center, axisX, axisY, _polygon[t], screenHeight);
-            Corner(command.Center, axisX, axisY, _polygon[t + 1], screenHeight);
-        }
+        if (sprite is { IsSliced: true } && command.Fill == ImageFill.None) DrawSliced(command, sprite, axisX, axisY, screenHeight);
+        else DrawFilled(command, axisX, axisY, screenHeight);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>One polygon corner: unit-square point → screen pixels, and the texture spot (sprite rows run top down).</summary>
-    private static void Corner(Vector2 centre, Vector2 axisX, Vector2 axisY, Vector2 unit, int screenHeight)
+    private void DrawFilled(in UiDrawCommand command, Vector2 axisX, Vector2 axisY, int screenHeight)
+    {
+        int count = ImageFillShape.Build(command.Fill, command.FillAmount, _polygon);
+        if (count < 3) return;
+        Rlgl.CheckRenderBatchLimit((count - 2) * 4);
+        for (int t = 1; t + 1 < count; t++)
+        {
+            // A triangle as a quad with its last corner doubled.
+            Corner(command.Center, axisX, axisY, _polygon[0], _polygon[0], screenHeight);
+            Corner(command.Center, axisX, axisY, _polygon[t], _polygon[t], screenHeight);
+            Corner(command.Center, axisX, axisY, _polygon[t + 1], _polygon[t + 1], screenHeight);
+            Corner(command.Center, axisX, axisY, _polygon[t + 1], _polygon[t + 1], screenHeight);
+        }
+    }
+
+    /// <summary>Nine quads: corners keep their size, edges and the middle stretch.</summary>
+    private static void DrawSliced(in UiDrawCommand command, Engine.Rendering.Sprite sprite, Vector2 axisX, Vector2 axisY, int screenHeight)
+    {
+        var (left, top, right, bottom) = sprite.Slices;
+        float pixels = sprite.SliceScale * (command.UnitScale > 0f ? command.UnitScale : 1f);
+        // Unit-square positions (y up) and texture positions (y up here, flipped in Corner).
+        Span<float> xs = stackalloc float[4];
+        Span<float> ys = stackalloc float[4];
+        Span<float> us = stackalloc float[4];
+        Span<float> vs = stackalloc float[4];
+        float bw = Math.Min(left * pixels / command.Size.X, 0.5f), bwr = Math.Min(right * pixels / command.Size.X, 0.5f);
+        float bh = Math.Min(bottom * pixels / command.Size.Y, 0.5f), bht = Math.Min(top * pixels / command.Size.Y, 0.5f);
+        xs[0] = 0f; xs[1] = bw; xs[2] = 1f - bwr; xs[3] = 1f;
+        ys[0] = 0f; ys[1] = bh; ys[2] = 1f - bht; ys[3] = 1f;
+        us[0] = 0f; us[1] = left / (float)sprite.Width; us[2] = 1f - right / (float)sprite.Width; us[3] = 1f;
+        vs[0] = 0f; vs[1] = bottom / (float)sprite.Height; vs[2] = 1f - top / (float)sprite.Height; vs[3] = 1f;
+        Rlgl.CheckRenderBatchLimit(9 * 4);
+        for (int row = 0; row < 3; row++)
+        {
+            for (int col = 0; col < 3; col++)
+            {
+                var p00 = new Vector2(xs[col], ys[row]);
+                var p10 = new Vector2(xs[col + 1], ys[row]);
+                var p11 = new Vector2(xs[col + 1], ys[row + 1]);
+                var p01 = new Vector2(xs[col], ys[row + 1]);
+                var t00 = new Vector2(us[col], vs[row]);
+                var t10 = new Vector2(us[col + 1], vs[row]);
+                var t11 = new Vector2(us[col + 1], vs[row + 1]);
+                var t01 = new Vector2(us[col], vs[row + 1]);
+                Corner(command.Center, axisX, axisY, p00, t00, screenHeight);
+                Corner(command.Center, axisX, axisY, p10, t10, screenHeight);
+                Corner(command.Center, axisX, axisY, p11, t11, screenHeight);
+                Corner(command.Center, axisX, axisY, p01, t01, screenHeight);
+            }
+        }
+    }
+
+    /// <summary>One corner: unit-square point → screen pixels; texture spot with y up (sprite rows run top down).</summary>
+    private static void Corner(Vector2 centre, Vector2 axisX, Vector2 axisY, Vector2 unit, Vector2 uv, int screenHeight)
     {
         var p = centre + axisX * (unit.X - 0.5f) + axisY * (unit.Y - 0.5f);
-        Rlgl.TexCoord2f(unit.X, 1f - unit.Y);
+        Rlgl.TexCoord2f(uv.X, 1f - uv.Y);
         Rlgl.Vertex2f(p.X, screenHeight - p.Y);
     }
 
@@ -104,7 +151,7 @@ internal sealed class InterfacePainter
             _ => size.X * 0.5f,
         };
         var position = new Vector2(command.Center.X, screenHeight - command.Center.Y);
-        _text.Draw(command.Text, position, new Vector2(left, size.Y * 0.5f), -command.RotationDegrees, command.FontSize, ToRaylib(command.Color));
+        _text.Draw(command.Text, position, new Vector2(left, size.Y * 0.5f), -command.RotationDegrees, command.FontSize, ToRaylib(command.Color), ToRaylib(command.Outline));
     }
 
     public static Raylib_cs.Color ToRaylib(Engine.Rendering.Color c) => new(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));

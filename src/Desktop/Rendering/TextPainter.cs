@@ -47,9 +47,26 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     /// <summary>Draws text turned by <paramref name="degrees"/> (clockwise on screen) about <paramref name="position"/>, its top-left corner at position − origin.</summary>
-    public void Draw(string text, Vector2 position, Vector2 origin, float degrees, float size, Raylib_cs.Color color)
+    public void Draw(string text, Vector2 position, Vector2 origin, float degrees, float size, Raylib_cs.Color color, Raylib_cs.Color outline = default)
     {
-        fixed (byte* utf8 = Encode(text)) Raylib.DrawTextPro(_font, (sbyte*)utf8, position, origin, degrees, size, Spacing(size), color);
+        fixed (byte* utf8 = Encode(text))
+        {
+            float spacing = Spacing(size);
+            if (outline.A > 0)
+            {
+                // Eight offset copies make a soft rim; enough for interface sizes.
+                float w = MathF.Max(1f, size * 0.07f);
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    for (int dy = -1; dy <= 1; dy++)
+                    {
+                        if (dx == 0 && dy == 0) continue;
+                        Raylib.DrawTextPro(_font, (sbyte*)utf8, position + new Vector2(dx * w, dy * w), origin, degrees, size, spacing, outline);
+                    }
+                }
+            }
+            Raylib.DrawTextPro(_font, (sbyte*)utf8, position, origin, degrees, size, spacing, color);
+        }
     }
 
     /// <summary>Draws text with a thin outline, for labels that must read on any background.</summary>

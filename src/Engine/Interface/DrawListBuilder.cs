@@ -124,6 +124,7 @@ internal sealed class DrawListBuilder
                     RotationDegrees = placement.RotationDegrees,
                     Color = color,
                     Sprite = image.Sprite,
+                    UnitScale = placement.ScaleY,
                     Fill = image.FillMethod,
                     FillAmount = image.FillMethod == ImageFill.None ? 1f : image.FillAmount,
                     IsClipped = clipped,

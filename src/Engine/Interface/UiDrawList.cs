@@ -21,6 +21,9 @@ public readonly struct UiDrawCommand
 
     public Sprite? Sprite { get; init; }
 
+    /// <summary>Screen pixels per reference unit of the element (for nine-slice borders).</summary>
+    public float UnitScale { get; init; }
+
     /// <summary>
     /// 0..1 share of an image that is drawn: horizontal fills from the left, vertical from the
     /// bottom, radial clockwise from the top.

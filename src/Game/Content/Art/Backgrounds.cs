@@ -12,8 +12,8 @@ public static class Backgrounds
         float horizon = height * 0.55f;
         p.Fill(_ => -1f, q => Color.Lerp(sky, Color.FromHex("#FFF4D6"), Math.Clamp(q.Y / horizon, 0f, 1f)));
         p.Circle(new Vector2(width * 0.78f, height * 0.18f), width * 0.09f, Color.FromHex("#FFE27A"));
-        p.Fill(q => q.Y - (horizon - 30f + 24f * MathF.Sin(q.X / width * 6.2f)), hills);
-        p.Fill(q => q.Y - (horizon + 10f + 16f * MathF.Sin(q.X / width * 9f + 1f)), Palette.Grass);
+        p.Fill(q => horizon - 30f + 24f * MathF.Sin(q.X / width * 6.2f) - q.Y, hills);
+        p.Fill(q => horizon + 10f + 16f * MathF.Sin(q.X / width * 9f + 1f) - q.Y, Palette.Grass);
         for (int row = 0; row < 8; row++)
         {
             float y = horizon + 40f + row * (height - horizon) / 8f;
