@@ -126,6 +126,27 @@ public sealed class SoundPlaybackTests : IClassFixture<NullSinkServer>, IDisposa
     }
 
     [SoundDeviceFact]
+    public void A_paused_voice_outlives_updates_and_plays_on_when_resumed()
+    {
+        var clip = Tone(0.2f, left: true, right: true, channels: 1);
+        using var backend = Open();
+        int voice = backend.Play(clip, 0.1f, 0f, loop: false);
+
+        backend.Pause(voice);
+        // Longer than the clip: a paused voice must not be taken for a finished one.
+        for (int i = 0; i < 30; i++)
+        {
+            backend.Update();
+            Thread.Sleep(10);
+        }
+
+        Assert.False(backend.IsPlaying(voice));
+        Assert.Equal(1, backend.VoiceCount);
+        backend.Resume(voice);
+        Assert.True(backend.IsPlaying(voice));
+    }
+
+    [SoundDeviceFact]
     public void The_device_has_one_owner_at_a_time_and_is_free_again_after_dispose()
     {
         var clip = Tone(1f, left: true, right: true, channels: 1);
