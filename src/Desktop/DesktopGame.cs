@@ -1,4 +1,6 @@
+using FieldToShelf.Desktop.Audio;
 using FieldToShelf.Desktop.Input;
+using FieldToShelf.Engine.Audio;
 using FieldToShelf.Desktop.Rendering;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Hosting;
@@ -61,6 +63,10 @@ internal sealed class DesktopGame
     {
         _worldOptions.ScreenWidth = Raylib.GetScreenWidth();
         _worldOptions.ScreenHeight = Raylib.GetScreenHeight();
+        // Without a sound device (or with --nosound) every sound call is a no-op and the game runs on.
+        using var audio = _options.NoSound ? null : RaylibAudioBackend.TryOpen();
+        if (!_options.NoSound && audio == null) log.Warn("No sound device is available; playing without sound.");
+        _worldOptions.AudioBackend = audio != null ? audio : new NullAudioBackend();
         var world = new World(_worldOptions);
         using var renderer = new RaylibRenderer(log) { InterfaceDrawList = world.Interface.DrawList };
         var loop = new GameLoop(world, renderer);
