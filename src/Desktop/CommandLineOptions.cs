@@ -30,6 +30,9 @@ public sealed class CommandLineOptions
 
     public bool Headless { get; private set; }
 
+    /// <summary>Start in the game scene instead of the start screen.</summary>
+    public bool SkipMenu { get; private set; }
+
     public static string Usage =>
         """
         Usage: FieldToShelf [options]
@@ -43,6 +46,7 @@ public sealed class CommandLineOptions
           --frames N          run N frames, then quit as if the window had been closed
           --screenshot PATH   save the last frame as a PNG file before quitting
           --headless          run without a window or sound; needs --frames
+          --skip-menu         start in the store, without the start screen
           -h, --help          show this help
         """;
 
@@ -106,6 +110,7 @@ public sealed class CommandLineOptions
                     case "--fullscreen": options.Fullscreen = true; break;
                     case "--nosound": options.NoSound = true; break;
                     case "--headless": options.Headless = true; break;
+                    case "--skip-menu": options.SkipMenu = true; break;
                 }
             }
         }
@@ -130,7 +135,7 @@ public sealed class CommandLineOptions
     }
 
     private static bool IsKnown(string name) =>
-        name is "--windowed" or "--fullscreen" or "--size" or "--nosound" or "--data-dir" or "--frames" or "--screenshot" or "--headless";
+        name is "--windowed" or "--fullscreen" or "--size" or "--nosound" or "--data-dir" or "--frames" or "--screenshot" or "--headless" or "--skip-menu";
 
     private static bool TakesValue(string name) => name is "--size" or "--data-dir" or "--frames" or "--screenshot";
 

@@ -1,7 +1,7 @@
 using FieldToShelf.Desktop.Audio;
 using FieldToShelf.Desktop.Input;
-using FieldToShelf.Engine.Audio;
 using FieldToShelf.Desktop.Rendering;
+using FieldToShelf.Engine.Audio;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Hosting;
 using FieldToShelf.Game;
@@ -72,7 +72,7 @@ internal sealed class DesktopGame
         var loop = new GameLoop(world, renderer);
         var input = new DesktopInput();
         GameSetup.RegisterScenes(world);
-        world.Scenes.LoadNow(GameSetup.FirstScene);
+        world.Scenes.LoadNow(_options.SkipMenu ? GameSetup.GameScene : GameSetup.FirstScene);
         log.Info($"Window open at {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}.");
 
         int frames = 0;

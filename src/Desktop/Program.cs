@@ -98,7 +98,7 @@ public static class Program
         {
             World = worldOptions,
             Setup = GameSetup.RegisterScenes,
-            FirstScene = GameSetup.FirstScene,
+            FirstScene = options.SkipMenu ? GameSetup.GameScene : GameSetup.FirstScene,
         });
         bool interrupted = false;
         ConsoleCancelEventHandler onCancel = (_, e) =>

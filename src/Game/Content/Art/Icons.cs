@@ -135,15 +135,15 @@ public sealed class Icons
     private static Sprite MakeGear()
     {
         var p = new Painter(S, S);
+        p.Circle(Mid, 62, new Color(0.16f, 0.11f, 0.08f, 0.75f));
         p.Fill(q =>
         {
             var d = q - Mid;
             float angle = MathF.Atan2(d.Y, d.X);
-            float teeth = MathF.Cos(angle * 8f) > 0.3f ? 50f : 40f;
+            float teeth = MathF.Cos(angle * 8f) > 0.3f ? 46f : 36f;
             return d.Length() - teeth;
         }, Palette.White);
-        p.Circle(Mid, 17, Color.Clear);
-        p.Fill(q => -(Vector2.Distance(q, Mid) - 17f), new Color(0.35f, 0.25f, 0.18f, 1f));
+        p.Circle(Mid, 17, new Color(0.35f, 0.25f, 0.18f, 1f));
         return p.ToSprite("gear");
     }
 
