@@ -41,6 +41,9 @@ public sealed class Icons
         Check = MakeCheck();
         Disc = new Painter(S, S).Circle(Mid, 62f, Color.White).ToSprite("disc");
         Square = new Painter(8, 8).RoundedRect(0, 0, 8, 8, 0, Color.White).ToSprite("square");
+        PadRing = new Painter(S, S).Fill(q => MathF.Abs(Shapes.RoundedRect(q, new Vector2(8, 8), new Vector2(112, 112), 22)) - 5f, Color.White).ToSprite("pad-ring");
+        Lock = MakeLock();
+        Worker = MakeWorker();
     }
 
     public Sprite Panel { get; }
@@ -71,6 +74,9 @@ public sealed class Icons
     public Sprite Check { get; }
     public Sprite Disc { get; }
     public Sprite Square { get; }
+    public Sprite PadRing { get; }
+    public Sprite Lock { get; }
+    public Sprite Worker { get; }
 
     /// <summary>A rounded panel with a darker rim and a soft drop below, sliced for any size.</summary>
     private static Sprite MakePanel(string name, Color top, Color bottom, Color rim)
@@ -254,6 +260,27 @@ public sealed class Icons
         p.Fill(q => q.Y < 64 && MathF.Abs(q.X - 64) < 14 ? -1 : 1, on ? Palette.Green : Color.FromHex("#8C8C8C"));
         p.Line(new Vector2(64, 24), new Vector2(64, 62), 10, Palette.White);
         return p.ToSprite(on ? "audio-on" : "audio-off");
+    }
+
+    private static Sprite MakeLock()
+    {
+        var p = new Painter(S, S);
+        p.Fill(q => MathF.Abs(Shapes.Circle(q, new Vector2(64, 54), 24)) - 7f + (q.Y > 58 ? 100 : 0), Color.FromHex("#9CA3AF"));
+        p.RoundedRect(30, 54, 68, 54, 12, Color.FromHex("#F59E0B"));
+        p.Circle(new Vector2(64, 78), 8, Palette.Ink);
+        p.RoundedRect(60, 80, 8, 16, 3, Palette.Ink);
+        return p.ToSprite("lock");
+    }
+
+    private static Sprite MakeWorker()
+    {
+        var p = new Painter(S, S);
+        p.Circle(new Vector2(64, 44), 26, Color.FromHex("#F2C6A0"));
+        p.RoundedRect(34, 12, 60, 22, 10, Palette.Red);
+        p.Fill(q => Shapes.RoundedRect(q, new Vector2(24, 76), new Vector2(80, 48), 22), Color.FromHex("#2F80ED"));
+        p.Circle(new Vector2(55, 46), 4, Palette.Ink);
+        p.Circle(new Vector2(73, 46), 4, Palette.Ink);
+        return p.ToSprite("worker");
     }
 
     private static Sprite MakeCheck()

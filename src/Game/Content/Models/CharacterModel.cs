@@ -19,7 +19,7 @@ public static class CharacterModel
     /// Adds the model as a new child named <paramref name="modelName"/> and an animation driver on
     /// <paramref name="owner"/>. The model is the owner's first child when the owner has none yet.
     /// </summary>
-    public static SceneObject Build(World w, SceneObject owner, string modelName, CharacterLook look, Animator animator, Store.Cart? cart, float scale = 1f)
+    public static SceneObject Build(World w, SceneObject owner, string modelName, CharacterLook look, Animator animator, FieldToShelf.Game.Store.Cart? cart, float scale = 1f)
     {
         var model = w.CreateObject(modelName, owner.Transform);
         model.Transform.LocalScale = new Vector3(scale);

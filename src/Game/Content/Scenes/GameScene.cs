@@ -6,6 +6,7 @@ using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game.Content.Art;
 using FieldToShelf.Game.Content.Models;
 using FieldToShelf.Game.Content.Screens;
+using FieldToShelf.Game.Content.Store;
 using FieldToShelf.Game.Core;
 using FieldToShelf.Game.Feedback;
 using FieldToShelf.Game.Interface;
@@ -68,7 +69,9 @@ public static class GameScene
         var player = PlayerModel.Build(w, new Vector3(0f, 0f, 0f));
         ui.playerCart = player.Cart;
 
-        StoreFloor.Build(w);
+        var goods = new GoodsCatalog(static (world, id) => GoodsModels.Build(world, id));
+        var store = new StoreBuilder(w, library, goods);
+        store.Build(game, player);
 
         return new GameSceneParts
         {
@@ -105,17 +108,5 @@ public static class GameScene
 
         var focus = w.CreateObject("Camera Focus").AddComponent<CameraFocus>();
         focus._camera = focusCamera;
-    }
-}
-
-/// <summary>A placeholder floor until the store is laid out.</summary>
-public static class StoreFloor
-{
-    public static void Build(World w)
-    {
-        var floor = w.CreateObject("Floor");
-        ModelKit.Part(w, floor.Transform, "Ground", PrimitiveShape.Plane, Vector3.Zero, new Vector3(60f, 1f, 60f), Palette.Grass, isStatic: true);
-        ModelKit.Part(w, floor.Transform, "Store Floor", PrimitiveShape.Box, new Vector3(0f, -0.04f, 0f), new Vector3(24f, 0.1f, 18f), Palette.Cream, isStatic: true);
-        w.Navigation.AddFloor(-30f, -30f, 30f, 30f);
     }
 }

@@ -1,0 +1,274 @@
+using System.Numerics;
+using FieldToShelf.Engine.Animation;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Interface;
+using FieldToShelf.Engine.Physics;
+using FieldToShelf.Engine.Rendering;
+using FieldToShelf.Game.Content.Art;
+using FieldToShelf.Game.Content.Models;
+using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Production;
+using FieldToShelf.Game.Store;
+using StoreCashier = FieldToShelf.Game.Store.Cashier;
+
+namespace FieldToShelf.Game.Content.Store;
+
+public sealed partial class StoreBuilder
+{
+    /// <summary>Places in a till's line; more customers than this wait nearby.</summary>
+    public const int LinePlaces = 8;
+
+    public const float LineSpacing = 1.2f;
+
+    /// <summary>
+    /// A till: the counter, the cashier's work place behind it, the line of places in front of it
+    /// (going up the screen) and the money pile beside it.
+    /// </summary>
+    private StoreCashier BuildCounter(Transform parent, string name, float right, float up)
+    {
+        var till = _w.CreateObject(name, parent);
+        till.Tag = Tags.Cashier;
+        till.Transform.Position = Place.At(right, up);
+        var body = _w.CreateObject("Counter", till.Transform);
+        StoreModels.Counter(_w, body.Transform);
+        var solid = body.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(2.4f, 1f, 1f);
+        solid.Center = new Vector3(0f, 0.5f, 0f);
+        solid.IsNavigationObstacle = true;
+
+        var cashier = till.AddComponent<StoreCashier>();
+        // The paying place is the line's first place; the till's own volume covers it.
+        var volume = till.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(1.4f, 2f, 1.2f);
+        volume.Center = new Vector3(0f, 1f, -1.4f);
+
+        var line = new SceneObject[LinePlaces];
+        for (int i = 0; i < LinePlaces; i++)
+        {
+            var place = _w.CreateObject("Line Place " + i, till.Transform);
+            place.Transform.Position = Place.At(right, up + 1.4f + i * LineSpacing);
+            place.Transform.Rotation = Place.FacingCamera;
+            line[i] = place;
+        }
+        cashier.LinePositions = line;
+
+        var work = _w.CreateObject("Work Place", till.Transform);
+        work.Transform.Position = Place.At(right, up - 1.3f);
+        var workVolume = work.AddComponent<BoxCollider>();
+        workVolume.IsTrigger = true;
+        workVolume.Size = new Vector3(1.6f, 2f, 1.2f);
+        workVolume.Center = new Vector3(0f, 1f, 0f);
+        var station = work.AddComponent<CashierWorkPlace>();
+        station._cashier = cashier;
+        ModelKit.Box(_w, work.Transform, new Vector3(0f, 0.02f, 0f), new Vector3(1.4f, 0.04f, 1f), new Color(1f, 0.85f, 0.35f, 0.6f), name: "Mat");
+
+        var pile = BuildMoneyPile(till.Transform, Place.At(right + 2.3f, up - 0.4f));
+        cashier.moneyPile = pile;
+        cashier.moneyPrefab = Props.Bill;
+        Cashiers.Add(cashier);
+        return cashier;
+    }
+
+    private Money BuildMoneyPile(Transform parent, Vector3 position)
+    {
+        var obj = _w.CreateObject("Money Pile", parent);
+        obj.Tag = Tags.MoneyPile;
+        obj.Transform.Position = position;
+        var volume = obj.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(1.6f, 1.5f, 1.6f);
+        volume.Center = new Vector3(0f, 0.75f, 0f);
+        ModelKit.Box(_w, obj.Transform, new Vector3(0f, 0.02f, 0f), new Vector3(1.5f, 0.04f, 1.5f), new Color(0.35f, 0.7f, 0.4f, 0.35f), name: "Mat");
+        var slots = new SceneObject[12];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            int layer = i / 4, k = i % 4;
+            var local = new Vector3(k % 2 == 0 ? -0.32f : 0.32f, 0.05f + layer * 0.1f, k < 2 ? -0.2f : 0.2f);
+            slots[i] = ModelKit.Empty(_w, obj.Transform, "Bill Slot " + i, local);
+        }
+        var money = obj.AddComponent<Money>();
+        money._positions = slots;
+        money._moneyPrefab = Props.Bill;
+        return money;
+    }
+
+    /// <summary>
+    /// A shelf: the unit with its display places, its delivery volume, the landing spot for
+    /// delivered goods, the customers' area in front and the stock label above.
+    /// </summary>
+    private Shelf BuildShelf(Transform parent, int slot, int goodsId)
+    {
+        var goods = _goods[goodsId];
+        var obj = _w.CreateObject(goods.Name + " Shelf", parent);
+        obj.Transform.Position = Place.At(UnlockOrder.ShelfRight(slot), UnlockOrder.ShelfUp(slot));
+        obj.Transform.Rotation = Place.FacingCamera;
+        var places = StoreModels.Shelf(_w, obj.Transform, GoodsModels.Colour(goodsId));
+
+        var body = _w.CreateObject("Body", obj.Transform);
+        var solid = body.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(2.5f, 1.6f, 0.9f);
+        solid.Center = new Vector3(0f, 0.8f, -0.05f);
+        solid.IsNavigationObstacle = true;
+
+        var delivery = obj.AddComponent<BoxCollider>();
+        delivery.IsTrigger = true;
+        delivery.Size = new Vector3(2.4f, 1.5f, 1.4f);
+        delivery.Center = new Vector3(0f, 0.75f, 0.9f);
+
+        var landing = _w.CreateObject("Landing", obj.Transform);
+        landing.Transform.LocalPosition = new Vector3(0f, 1.1f, 0.05f);
+        var spot = ModelKit.Empty(_w, landing.Transform, "Spot", Vector3.Zero);
+        var material = landing.AddComponent<MaterialPlace>();
+        material._positions = new[] { spot };
+
+        var shelf = obj.AddComponent<Shelf>();
+        shelf._productsRequierment = goodsId;
+        shelf._productsToDisplay = goods;
+        shelf._positions = places;
+        shelf._materialsPlace = material;
+
+        var area = _w.CreateObject(goods.Name + " Aisle", obj.Transform);
+        area.Tag = Tags.Shelf;
+        area.Transform.Position = Place.At(UnlockOrder.ShelfRight(slot), UnlockOrder.ShelfUp(slot) - 1.45f);
+        area.Transform.Rotation = Place.FacingUp;
+        var areaVolume = area.AddComponent<BoxCollider>();
+        areaVolume.IsTrigger = true;
+        areaVolume.Size = new Vector3(2.2f, 1.6f, 0.9f);
+        areaVolume.Center = new Vector3(0f, 0.8f, 0f);
+        area.AddComponent<AreaInfo>()._shelfArea = shelf;
+
+        var labelCanvas = WorldUi.Billboard(_w, obj.Transform, "Stock", new Vector3(0f, 2.25f, 0f), new Vector2(220f, 90f));
+        WorldUi.Image(_w, labelCanvas.Transform, _icons.Pill, new Color(1f, 1f, 1f, 0.9f), Vector2.Zero, new Vector2(180f, 70f), "Back");
+        var count = WorldUi.Label(_w, labelCanvas.Transform, "x0", 48f, Palette.White, new Vector2(0f, 2f), new Vector2(170f, 64f));
+        var counter = obj.AddComponent<ShelfCounter>();
+        counter._text = count;
+        counter._shelf = shelf;
+
+        _shelves[goodsId] = shelf;
+        return shelf;
+    }
+
+    /// <summary>A supply stack on a pallet: the goods wait here until someone carries them off.</summary>
+    private Stack BuildStack(Transform parent, int goodsId, Vector3 position)
+    {
+        var goods = _goods[goodsId];
+        var obj = _w.CreateObject(goods.Name + " Stack", parent);
+        obj.Tag = Tags.Stack;
+        obj.Transform.Position = position;
+        ModelKit.Empty(_w, obj.Transform, "Pick Point", new Vector3(0f, 1.2f, 0f));
+        StoreModels.Pallet(_w, obj.Transform);
+        var places = _w.CreateObject("Places", obj.Transform);
+        var volume = obj.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(1.8f, 1.5f, 1.8f);
+        volume.Center = new Vector3(0f, 0.75f, 0f);
+        var stack = obj.AddComponent<Stack>();
+        stack.productToShow = goods;
+        stack.pos = StoreModels.StackPlaces(_w, places.Transform);
+        _stacks[goodsId] = stack;
+        return stack;
+    }
+
+    /// <summary>A row of field plots growing one kind, with its supply stack at the row's left end.</summary>
+    private void BuildFarmPlots(Transform parent, int goodsId, Vector2 centre, int plots, int firstPlot)
+    {
+        bool fruit = GoodsCatalog.Row(goodsId).Source == Source.FruitPlant;
+        if (!_stacks.TryGetValue(goodsId, out var stack)) stack = BuildStack(parent, goodsId, Place.At(centre.X - 4.6f, centre.Y));
+        for (int i = 0; i < plots; i++)
+        {
+            int index = firstPlot + i;
+            var plot = _w.CreateObject($"{_goods[goodsId].Name} Plot {index + 1}", parent);
+            plot.Tag = Tags.Farm;
+            plot.Transform.Position = Place.At(centre.X - 2.3f + index * 2.3f, centre.Y);
+            var visual = _w.CreateObject("Bed", plot.Transform);
+            StoreModels.SoilBed(_w, visual.Transform);
+            var volume = plot.AddComponent<BoxCollider>();
+            volume.IsTrigger = true;
+            volume.Size = new Vector3(1.9f, 1.5f, 1.9f);
+            volume.Center = new Vector3(0f, 0.75f, 0f);
+            var fruits = new List<SceneObject>();
+            var products = new SceneObject[fruit ? 1 : 4];
+            for (int p = 0; p < products.Length; p++)
+            {
+                var spot = fruit ? Vector3.Zero : new Vector3(p % 2 == 0 ? -0.5f : 0.5f, 0.12f, p < 2 ? -0.5f : 0.5f);
+                products[p] = FarmModels.Plant(_w, plot.Transform, goodsId, spot, fruits);
+            }
+            var slot = plot.AddComponent<FarmSlot>();
+            slot.productID = goodsId;
+            _ = stack;
+            _ = fruits;
+        }
+    }
+
+    /// <summary>A fenced pen with three animals that make one kind of goods from their feed.</summary>
+    private void BuildPen(Transform parent, int goodsId, Vector2 centre)
+    {
+        var pen = _w.CreateObject(_goods[goodsId].Name + " Pen", parent);
+        pen.Transform.Position = Place.At(centre.X, centre.Y);
+        StoreModels.PenFence(_w, pen.Transform, 2.8f);
+        BuildStack(parent, goodsId, Place.At(centre.X + 4.4f, centre.Y - 1.2f));
+        int animals = goodsId == 7 ? 2 : 3;
+        for (int i = 0; i < animals; i++)
+        {
+            float a = i * MathF.PI * 2f / animals;
+            var animal = _w.CreateObject(_goods[goodsId].Name + " Animal " + (i + 1), pen.Transform);
+            animal.Tag = Tags.Farm2;
+            animal.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 1.2f, 0f, MathF.Sin(a) * 1.2f);
+            animal.Transform.LocalRotation = Engine.Mathematics.MathUtil.Euler(0f, -a * 57.3f, 0f);
+            var model = _w.CreateObject("Model", animal.Transform);
+            FarmModels.Animal(_w, model.Transform, goodsId);
+            var volume = animal.AddComponent<SphereCollider>();
+            volume.IsTrigger = true;
+            volume.Radius = 0.9f;
+            animal.AddComponent<BlobShadow>().Radius = goodsId == 5 ? 0.3f : 0.6f;
+            animal.AddComponent<FarmSlot>().productID = goodsId;
+        }
+    }
+
+    /// <summary>A workshop machine with its input tray and its output stack.</summary>
+    private void BuildWorkshop(Transform parent, int goodsId, Vector2 centre)
+    {
+        var machine = _w.CreateObject(_goods[goodsId].Name + " Workshop", parent);
+        machine.Tag = Tags.Farm3;
+        machine.Transform.Position = Place.At(centre.X, centre.Y);
+        var model = _w.CreateObject("Machine", machine.Transform);
+        StoreModels.Machine(_w, model.Transform, FarmModels.MachineColour(goodsId));
+        var solid = model.AddComponent<BoxCollider>();
+        solid.Size = new Vector3(1.9f, 1.8f, 1.6f);
+        solid.Center = new Vector3(0f, 0.9f, 0f);
+        solid.IsNavigationObstacle = true;
+        var volume = machine.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(2.8f, 1.5f, 1.6f);
+        volume.Center = new Vector3(0f, 0.75f, 1.6f);
+
+        var tray = _w.CreateObject("Input Tray", machine.Transform);
+        tray.Transform.LocalPosition = new Vector3(1.6f, 0f, 0.6f);
+        ModelKit.Box(_w, tray.Transform, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.9f), StoreModels.ShelfWood, true, "Tray");
+        var spots = new SceneObject[5];
+        for (int i = 0; i < spots.Length; i++) spots[i] = ModelKit.Empty(_w, tray.Transform, "Input " + i, new Vector3(-0.2f + (i % 2) * 0.4f, 0.62f + (i / 2) * 0.3f, 0f));
+        var input = tray.AddComponent<MaterialPlace>();
+        input._positions = spots;
+
+        BuildStack(parent, goodsId, Place.At(centre.X + 3.1f, centre.Y - 0.2f));
+        var slot = machine.AddComponent<FarmSlot>();
+        slot.productID = goodsId;
+    }
+
+    /// <summary>A hired hand waits at its spot; it gets to work once its area is bought.</summary>
+    private void BuildHelperSpot(Transform parent, UnlockEntry entry)
+    {
+        var helper = _w.CreateObject(entry.Title, parent);
+        helper.Transform.Position = Place.At(entry.Right, entry.Up);
+        helper.Tag = entry.Kind == AreaKind.Shipper ? Tags.Shipper : Tags.Farmer;
+        var look = entry.Kind switch
+        {
+            AreaKind.Shipper => new CharacterLook(Color.FromHex("#F4A261"), Color.FromHex("#264653"), Color.FromHex("#E0AC69"), Color.FromHex("#3D2B1F"), Hat: Color.FromHex("#2A9D8F")),
+            AreaKind.HiredCashier => new CharacterLook(Color.FromHex("#E76F51"), Color.FromHex("#3D405B"), Color.FromHex("#F1C27D"), Color.FromHex("#6B4226"), Apron: Palette.White),
+            _ => new CharacterLook(Color.FromHex("#8AB17D"), Color.FromHex("#5C4033"), Color.FromHex("#C68642"), Color.FromHex("#2B1B0E"), Hat: Color.FromHex("#E9C46A")),
+        };
+        var animator = helper.AddComponent<Animator>();
+        CharacterModel.Build(_w, helper, "Model", look, animator, null);
+    }
+}

@@ -1,0 +1,104 @@
+namespace FieldToShelf.Game.Content;
+
+/// <summary>What buying an entry of the unlock order adds to the store.</summary>
+public enum AreaKind
+{
+    Shelf,
+    FarmPlots,
+    FruitPlants,
+    Pen,
+    Workshop,
+    FarmWorker,
+    Shipper,
+    HiredCashier,
+    Counter,
+}
+
+/// <summary>
+/// One entry of the unlock order: what it adds, what it sells, its price, experience and level
+/// condition, and where it stands, in screen terms (right, up) from the store's centre.
+/// </summary>
+public sealed record UnlockEntry(AreaKind Kind, int Goods, float Price, float Experience, int MinLevel, float Right, float Up, string Title)
+{
+    /// <summary>A shelf slot that opens together with this entry (the last workshop brings its own shelf).</summary>
+    public int WithShelfSlot { get; init; } = -1;
+
+    /// <summary>The category of the entry's upgrade line, or −1 when it has none.</summary>
+    public int UpgradeType => Kind switch
+    {
+        AreaKind.FarmPlots or AreaKind.FruitPlants => 0,
+        AreaKind.Pen => 1,
+        AreaKind.Workshop => 2,
+        AreaKind.FarmWorker or AreaKind.Shipper or AreaKind.HiredCashier => 3,
+        _ => -1,
+    };
+}
+
+/// <summary>
+/// The store's unlock order. Shelves open right after the production that fills them; every few
+/// entries a hired hand takes a chore off the player; prices grow by about a quarter per entry.
+/// </summary>
+public static class UnlockOrder
+{
+    // The yard behind the store is laid out in cells; rows go up the screen, away from the store.
+    private const float Row1 = 12f, Row2 = 18f, Row3 = 24f, Row4 = 30f, Row5 = 36f;
+    private const float West = -12f, Middle = -3f, East = 6f, FarEast = 14.5f;
+
+    // Shelves stand in three rows of six inside the store, facing the camera.
+    private static readonly float[] ShelfColumns = { -4.5f, -1.2f, 2.1f, 5.4f, 8.7f, 12f };
+    private static readonly float[] ShelfRows = { -1.5f, 2f, 5.5f };
+
+    public static float ShelfRight(int slot) => ShelfColumns[slot % 6];
+
+    public static float ShelfUp(int slot) => ShelfRows[slot / 6];
+
+    /// <summary>Shelf slot 0 (front row, nearest the tills) is the corn shelf every game starts with.</summary>
+    public const int StartShelfSlot = 0;
+
+    private static UnlockEntry Shelf(int slot, int goods, float price, float exp, int minLevel = 0) =>
+        new(AreaKind.Shelf, goods, price, exp, minLevel, ShelfRight(slot), ShelfUp(slot), GoodsCatalog.Row(goods).Name + " shelf");
+
+    public static readonly UnlockEntry[] Entries =
+    {
+        /* 0 */ new(AreaKind.FarmPlots, 1, 40, 20, 0, Middle, Row1, "Corn field"),
+        /* 1 */ new(AreaKind.FarmPlots, 2, 60, 22, 0, East, Row1, "Tomato field"),
+        /* 2 */ Shelf(1, 2, 80, 24),
+        /* 3 */ new(AreaKind.FarmPlots, 3, 100, 26, 0, West, Row1, "Wheat field"),
+        /* 4 */ Shelf(2, 3, 120, 28),
+        /* 5 */ new(AreaKind.Pen, 5, 150, 30, 0, West, Row2, "Chicken pen"),
+        /* 6 */ Shelf(3, 5, 180, 32),
+        /* 7 */ new(AreaKind.FarmWorker, 0, 220, 34, 0, Middle - 4.5f, Row1 - 2.6f, "Farm hand"),
+        /* 8 */ new(AreaKind.Workshop, 8, 260, 36, 0, Middle, Row2, "Popcorn machine"),
+        /* 9 */ Shelf(4, 8, 300, 38),
+        /* 10 */ new(AreaKind.FarmPlots, 4, 350, 40, 0, East, Row2, "Carrot field"),
+        /* 11 */ Shelf(5, 4, 400, 42),
+        /* 12 */ new(AreaKind.Shipper, 0, 500, 45, 0, 0f, 7.1f, "Shelf stacker"),
+        /* 13 */ new(AreaKind.Workshop, 10, 600, 48, 0, Middle, Row3, "Bakery oven"),
+        /* 14 */ Shelf(6, 10, 700, 50),
+        /* 15 */ new(AreaKind.FruitPlants, 6, 800, 52, 0, East, Row3, "Apple orchard"),
+        /* 16 */ Shelf(7, 6, 900, 54),
+        /* 17 */ new(AreaKind.HiredCashier, 0, 1000, 56, 0, -8.5f, -6.3f, "Cashier"),
+        /* 18 */ new(AreaKind.Pen, 7, 1200, 60, 0, West, Row3, "Cow pen"),
+        /* 19 */ Shelf(8, 7, 1400, 64),
+        /* 20 */ new(AreaKind.Workshop, 9, 1600, 68, 0, FarEast, Row1, "Sauce press"),
+        /* 21 */ Shelf(9, 9, 1800, 72),
+        /* 22 */ new(AreaKind.FarmWorker, 0, 2000, 76, 0, Middle + 4.5f, Row2 - 2.6f, "Workshop hand"),
+        /* 23 */ new(AreaKind.FruitPlants, 11, 2300, 80, 0, FarEast, Row2, "Strawberry bed"),
+        /* 24 */ Shelf(10, 11, 2600, 84),
+        /* 25 */ new(AreaKind.Counter, 0, 3000, 88, 5, -12.5f, -5f, "Second till"),
+        /* 26 */ new(AreaKind.Pen, 12, 3500, 92, 0, FarEast, Row3, "Sheep pen"),
+        /* 27 */ Shelf(11, 12, 4000, 96),
+        /* 28 */ new(AreaKind.Workshop, 13, 4500, 100, 0, East, Row4, "Juicer"),
+        /* 29 */ Shelf(12, 13, 5000, 105),
+        /* 30 */ new(AreaKind.Shipper, 0, 6000, 110, 8, 3f, 7.1f, "Second shelf stacker"),
+        /* 31 */ new(AreaKind.Workshop, 14, 7000, 115, 0, West, Row4, "Cheese vat"),
+        /* 32 */ Shelf(13, 14, 8000, 120),
+        /* 33 */ new(AreaKind.Workshop, 15, 9000, 125, 0, FarEast, Row4, "Jam kettle"),
+        /* 34 */ Shelf(14, 15, 10000, 130),
+        /* 35 */ new(AreaKind.Workshop, 16, 12000, 135, 12, Middle, Row4, "Cake oven"),
+        /* 36 */ Shelf(15, 16, 14000, 140),
+        /* 37 */ new(AreaKind.Workshop, 17, 16000, 145, 0, Middle, Row5, "Loom"),
+        /* 38 */ Shelf(16, 17, 18000, 150),
+        /* 39 */ new(AreaKind.Workshop, 18, 20000, 160, 0, East, Row5, "Pie oven and shelf") { WithShelfSlot = 17 },
+    };
+}
