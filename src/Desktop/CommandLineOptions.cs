@@ -51,6 +51,15 @@ public sealed class CommandLineOptions
     {
         options = new CommandLineOptions();
         error = "";
+        // Asking for help is never a mistake, whatever else is on the line.
+        foreach (var arg in args)
+        {
+            if (arg is "-h" or "--help")
+            {
+                options.ShowHelp = true;
+                return true;
+            }
+        }
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool windowed = false;
 
@@ -66,11 +75,6 @@ public sealed class CommandLineOptions
                 inlineValue = arg[(equals + 1)..];
             }
 
-            if (name is "-h" or "--help")
-            {
-                options.ShowHelp = true;
-                continue;
-            }
             if (!IsKnown(name))
             {
                 error = arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.";
@@ -110,7 +114,6 @@ public sealed class CommandLineOptions
             }
         }
 
-        if (options.ShowHelp) return true;
         if (windowed && options.Fullscreen)
         {
             error = "Choose either --windowed or --fullscreen, not both.";

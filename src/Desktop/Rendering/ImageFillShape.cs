@@ -54,11 +54,20 @@ public static class ImageFillShape
         {
             float angle = (corner * 2 + 1) * MathF.PI / 4f;
             if (angle >= end) break;
-            points[count++] = OnEdge(angle);
+            points[count++] = Corner(corner);
         }
         points[count++] = OnEdge(end);
         return count;
     }
+
+    /// <summary>The square's corners in clockwise order from the top right.</summary>
+    private static Vector2 Corner(int index) => index switch
+    {
+        0 => new Vector2(1f, 1f),
+        1 => new Vector2(1f, 0f),
+        2 => new Vector2(0f, 0f),
+        _ => new Vector2(0f, 1f),
+    };
 
     /// <summary>Where a ray from the centre at a clockwise angle from up leaves the unit square.</summary>
     private static Vector2 OnEdge(float angle)
