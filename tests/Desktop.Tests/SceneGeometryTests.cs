@@ -47,6 +47,9 @@ public class SceneGeometryTests
         crate.Color = new Color(1f, 0f, 0f);
         Frame();
         Assert.Equal(merged + 1, _geometry.StaticVersion);
+        crate.Color = new Color(1f, 0f, 0f); // the same look again: nothing to merge
+        Frame();
+        Assert.Equal(merged + 1, _geometry.StaticVersion);
 
         crate.Enabled = false;
         Frame();
@@ -62,6 +65,13 @@ public class SceneGeometryTests
         var shed = Add("shed", PrimitiveShape.Box, new Vector3(-3f, 0.5f, 0f), isStatic: true);
         Frame();
         Assert.Equal(72, _geometry.StaticOpaque.VertexCount);
+
+        // Scenery that pops in by growing from nothing is merged again where and as big as it is now.
+        int beforeMove = _geometry.StaticVersion;
+        shed.Transform.LocalScale = new Vector3(3f, 1f, 1f);
+        Frame();
+        Assert.Equal(beforeMove + 1, _geometry.StaticVersion);
+        Assert.Equal(-4.5f, _geometry.StaticOpaque.Positions.ToArray().Min(), 3);
     }
 
     [Fact]
@@ -137,5 +147,13 @@ public class SceneGeometryTests
         float reach = 0f;
         for (int i = 0; i < batch.VertexCount; i++) reach = MathF.Max(reach, MathF.Abs(batch.Positions[3 * i]));
         Assert.InRange(reach, 1f, 1.5f);
+    }
+
+    [Fact]
+    public void A_shape_that_is_not_built_in_is_refused()
+    {
+        var r = Add("odd", PrimitiveShape.Box, Vector3.Zero);
+        Assert.Throws<ArgumentOutOfRangeException>(() => r.Shape = (PrimitiveShape)42);
+        Assert.Equal(PrimitiveShape.Box, r.Shape);
     }
 }

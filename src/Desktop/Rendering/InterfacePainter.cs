@@ -71,14 +71,17 @@ internal sealed class InterfacePainter
         var axisY = new Vector2(-MathF.Sin(turn), MathF.Cos(turn)) * command.Size.Y;
         var color = ToRaylib(command.Color);
 
-        Rlgl.CheckRenderBatchLimit((count - 2) * 3);
+        // rlgl keeps a texture only for quads (a new triangle batch falls back to its blank
+        // texture), so each fan triangle goes in as a quad with its last corner doubled.
+        Rlgl.CheckRenderBatchLimit((count - 2) * 4);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int t = 1; t + 1 < count; t++)
         {
             Corner(command.Center, axisX, axisY, _polygon[0], screenHeight);
             Corner(command.Center, axisX, axisY, _polygon[t], screenHeight);
+            Corner(command.Center, axisX, axisY, _polygon[t + 1], screenHeight);
             Corner(command.Center, axisX, axisY, _polygon[t + 1], screenHeight);
         }
         Rlgl.End();
