@@ -3,7 +3,7 @@ using System.Globalization;
 namespace FieldToShelf.Desktop;
 
 /// <summary>What the player or a script asked for on the command line.</summary>
-public sealed class CommandLineOptions
+internal sealed class CommandLineOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;

@@ -43,4 +43,16 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("Application quitting.", log);
         Assert.Contains("ended with code 0", log);
     }
+
+    [Fact]
+    public void A_log_grown_too_big_is_kept_as_the_old_log_and_a_fresh_one_begins()
+    {
+        var path = Path.Combine(_dataFolder, DataFolder.LogFileName);
+        File.WriteAllText(path, new string('x', 3 * 1024 * 1024));
+
+        using (var sink = DataFolder.OpenLog(_dataFolder)) sink.Write("first line");
+
+        Assert.Equal("first line" + Environment.NewLine, File.ReadAllText(path));
+        Assert.Equal(3 * 1024 * 1024, new FileInfo(path + ".old").Length);
+    }
 }

@@ -8,7 +8,7 @@ namespace FieldToShelf.Desktop.Rendering;
 /// y up). Horizontal fills grow from the left, vertical fills from the bottom, radial fills
 /// clockwise from the top like a clock hand.
 /// </summary>
-public static class ImageFillShape
+internal static class ImageFillShape
 {
     /// <summary>Enough room for any fill: the centre, the start, four corners and the end.</summary>
     public const int MaxPoints = 7;

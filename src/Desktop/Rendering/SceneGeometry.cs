@@ -10,7 +10,7 @@ namespace FieldToShelf.Desktop.Rendering;
 /// look or is moved after all (an area that pops in); everything else is rebuilt every frame.
 /// Nothing here talks to the GPU.
 /// </summary>
-public sealed class SceneGeometry
+internal sealed class SceneGeometry
 {
     /// <summary>Shadows sit this far above the floor so they never flicker into it.</summary>
     private const float ShadowLift = 0.02f;
