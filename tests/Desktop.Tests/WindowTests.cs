@@ -12,7 +12,7 @@ public sealed class WindowRuns : IDisposable
 {
     public const int Width = 960;
     public const int Height = 540;
-    private const int Frames = 150;
+    private const int Frames = 180;
 
     private readonly Lazy<Task<Dictionary<string, Run>>> _runs;
     private readonly string _root = Directory.CreateTempSubdirectory("fts-window-").FullName;
