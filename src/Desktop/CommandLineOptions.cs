@@ -3,7 +3,7 @@ using System.Globalization;
 namespace FieldToShelf.Desktop;
 
 /// <summary>What the player or a script asked for on the command line.</summary>
-public sealed class CommandLineOptions
+internal sealed class CommandLineOptions
 {
     public const int DefaultWidth = 1280;
     public const int DefaultHeight = 720;
@@ -55,6 +55,15 @@ public sealed class CommandLineOptions
     {
         options = new CommandLineOptions();
         error = "";
+        // Asking for help is never a mistake, whatever else is on the line.
+        foreach (var arg in args)
+        {
+            if (arg is "-h" or "--help")
+            {
+                options.ShowHelp = true;
+                return true;
+            }
+        }
         var seen = new HashSet<string>(StringComparer.Ordinal);
         bool windowed = false;
 
@@ -70,11 +79,6 @@ public sealed class CommandLineOptions
                 inlineValue = arg[(equals + 1)..];
             }
 
-            if (name is "-h" or "--help")
-            {
-                options.ShowHelp = true;
-                continue;
-            }
             if (!IsKnown(name))
             {
                 error = arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.";
@@ -115,7 +119,6 @@ public sealed class CommandLineOptions
             }
         }
 
-        if (options.ShowHelp) return true;
         if (windowed && options.Fullscreen)
         {
             error = "Choose either --windowed or --fullscreen, not both.";

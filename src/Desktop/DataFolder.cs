@@ -3,7 +3,7 @@ using FieldToShelf.Engine.Logging;
 namespace FieldToShelf.Desktop;
 
 /// <summary>Where the game keeps what outlives a session: the save and preferences, and the log.</summary>
-public static class DataFolder
+internal static class DataFolder
 {
     public const string FolderName = "FieldToShelf";
     public const string PreferencesFileName = "preferences.dat";

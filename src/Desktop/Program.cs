@@ -100,18 +100,18 @@ public static class Program
             Setup = GameSetup.RegisterScenes,
             FirstScene = options.SkipMenu ? GameSetup.GameScene : GameSetup.FirstScene,
         });
-        bool interrupted = false;
+        using var interrupted = new CancellationTokenSource();
         ConsoleCancelEventHandler onCancel = (_, e) =>
         {
             e.Cancel = true;
-            Volatile.Write(ref interrupted, true);
+            interrupted.Cancel();
         };
         Console.CancelKeyPress += onCancel;
         try
         {
             int target = options.Frames ?? 0;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (runner.FramesRun < target && !runner.Loop.HasQuit && !Volatile.Read(ref interrupted)) runner.Run(1);
+            while (runner.FramesRun < target && !runner.Loop.HasQuit && !interrupted.IsCancellationRequested) runner.Run(1);
             runner.Quit();
             log.Info($"Ran {runner.FramesRun} frames headless in {clock.ElapsedMilliseconds} ms.");
             return 0;

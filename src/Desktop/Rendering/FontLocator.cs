@@ -1,7 +1,7 @@
 namespace FieldToShelf.Desktop.Rendering;
 
 /// <summary>Finds a TrueType font on this machine: a few well-known files first, then any of them in the system font folders.</summary>
-public static class FontLocator
+internal static class FontLocator
 {
     /// <summary>Preferred font files, best first; all are plain, readable sans faces.</summary>
     public static readonly IReadOnlyList<string> PreferredFiles =

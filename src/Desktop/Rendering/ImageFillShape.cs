@@ -8,7 +8,7 @@ namespace FieldToShelf.Desktop.Rendering;
 /// y up). Horizontal fills grow from the left, vertical fills from the bottom, radial fills
 /// clockwise from the top like a clock hand.
 /// </summary>
-public static class ImageFillShape
+internal static class ImageFillShape
 {
     /// <summary>Enough room for any fill: the centre, the start, four corners and the end.</summary>
     public const int MaxPoints = 7;
@@ -54,11 +54,20 @@ public static class ImageFillShape
         {
             float angle = (corner * 2 + 1) * MathF.PI / 4f;
             if (angle >= end) break;
-            points[count++] = OnEdge(angle);
+            points[count++] = Corner(corner);
         }
         points[count++] = OnEdge(end);
         return count;
     }
+
+    /// <summary>The square's corners in clockwise order from the top right.</summary>
+    private static Vector2 Corner(int index) => index switch
+    {
+        0 => new Vector2(1f, 1f),
+        1 => new Vector2(1f, 0f),
+        2 => new Vector2(0f, 0f),
+        _ => new Vector2(0f, 1f),
+    };
 
     /// <summary>Where a ray from the centre at a clockwise angle from up leaves the unit square.</summary>
     private static Vector2 OnEdge(float angle)

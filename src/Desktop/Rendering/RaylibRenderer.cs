@@ -137,15 +137,21 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip));
         Raylib.BeginMode3D(view);
-        _staticOpaque.Draw(_material);
-        _dynamicOpaque.Draw(_material);
-        // Shadows and see-through shapes blend over what is there without hiding each other.
-        Rlgl.DisableDepthMask();
-        _staticShadows.Draw(_material);
-        _dynamicShadows.Draw(_material);
-        _translucent.Draw(_material);
-        Rlgl.EnableDepthMask();
-        Raylib.EndMode3D();
+        try
+        {
+            _staticOpaque.Draw(_material);
+            _dynamicOpaque.Draw(_material);
+            // Shadows and see-through shapes blend over what is there without hiding each other.
+            Rlgl.DisableDepthMask();
+            _staticShadows.Draw(_material);
+            _dynamicShadows.Draw(_material);
+            _translucent.Draw(_material);
+        }
+        finally
+        {
+            Rlgl.EnableDepthMask();
+            Raylib.EndMode3D(); // also pops the camera's matrices, so a failed frame leaves none behind
+        }
     }
 
     /// <summary>World labels face the camera: each is projected and drawn as screen text sized by its distance.</summary>

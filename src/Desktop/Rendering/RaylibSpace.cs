@@ -9,7 +9,7 @@ namespace FieldToShelf.Desktop.Rendering;
 /// M = diag(1, 1, −1). Both mirrors together keep every rotation proper, so shapes keep their
 /// winding and the picture is not mirrored: the camera's right stays on the right of the screen.
 /// </summary>
-public static class RaylibSpace
+internal static class RaylibSpace
 {
     public static Vector3 ToRaylib(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 

@@ -6,10 +6,11 @@ namespace FieldToShelf.Desktop.Rendering;
 
 /// <summary>
 /// Gathers the world's shapes and shadows into a few vertex batches each frame. Static scenery
-/// is merged once and merged again only when a static renderer appears, goes away or changes
-/// its look; everything else is rebuilt every frame. Nothing here talks to the GPU.
+/// is merged once and merged again only when a static renderer appears, goes away, changes its
+/// look or is moved after all (an area that pops in); everything else is rebuilt every frame.
+/// Nothing here talks to the GPU.
 /// </summary>
-public sealed class SceneGeometry
+internal sealed class SceneGeometry
 {
     /// <summary>Shadows sit this far above the floor so they never flicker into it.</summary>
     private const float ShadowLift = 0.02f;
@@ -26,6 +27,7 @@ public sealed class SceneGeometry
     private readonly List<MeshRenderer> _staticNow = new();
     private readonly List<MeshRenderer> _staticMerged = new();
     private readonly List<int> _staticMergedVersions = new();
+    private readonly List<Matrix4x4> _staticMergedPlaces = new();
 
     public SceneGeometry(ShapeLibrary shapes, SceneLight light)
     {
@@ -114,7 +116,8 @@ public sealed class SceneGeometry
         if (_staticNow.Count != _staticMerged.Count) return true;
         for (int i = 0; i < _staticNow.Count; i++)
         {
-            if (!ReferenceEquals(_staticNow[i], _staticMerged[i]) || _staticNow[i].Version != _staticMergedVersions[i]) return true;
+            var r = _staticNow[i];
+            if (!ReferenceEquals(r, _staticMerged[i]) || r.Version != _staticMergedVersions[i] || r.Transform.LocalToWorld != _staticMergedPlaces[i]) return true;
         }
         return false;
     }
@@ -125,12 +128,14 @@ public sealed class SceneGeometry
         StaticShadows.Clear();
         _staticMerged.Clear();
         _staticMergedVersions.Clear();
+        _staticMergedPlaces.Clear();
         for (int i = 0; i < _staticNow.Count; i++)
         {
             var r = _staticNow[i];
             AddRenderer(r, StaticOpaque, StaticShadows);
             _staticMerged.Add(r);
             _staticMergedVersions.Add(r.Version);
+            _staticMergedPlaces.Add(r.Transform.LocalToWorld);
         }
         StaticVersion++;
     }

@@ -7,7 +7,7 @@ namespace FieldToShelf.Desktop.Rendering;
 /// The scene's light, worked out per vertex on the CPU: one warm sun plus a sky-to-ground
 /// ambient, so faces turned away from the sun still read. Directions are in engine space.
 /// </summary>
-public sealed class SceneLight
+internal sealed class SceneLight
 {
     private Vector3 _toSun = Vector3.Normalize(new Vector3(0.45f, 1f, 0.35f));
 

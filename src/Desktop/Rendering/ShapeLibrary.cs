@@ -7,7 +7,7 @@ namespace FieldToShelf.Desktop.Rendering;
 /// One shared low-poly mesh per built-in shape. Every shape is symmetric under the z mirror
 /// between engine and raylib space, so the same mesh serves both.
 /// </summary>
-public sealed class ShapeLibrary
+internal sealed class ShapeLibrary
 {
     private const int RoundSegments = 10;
     private const int SphereRings = 8;

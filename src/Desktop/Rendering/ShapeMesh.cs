@@ -6,7 +6,7 @@ namespace FieldToShelf.Desktop.Rendering;
 /// A unit shape as a plain triangle list in raylib space (right-handed), counter-clockwise seen
 /// from outside, with a normal per corner.
 /// </summary>
-public sealed class ShapeMesh
+internal sealed class ShapeMesh
 {
     public ShapeMesh(Vector3[] positions, Vector3[] normals)
     {

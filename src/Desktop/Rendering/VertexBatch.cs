@@ -8,7 +8,7 @@ namespace FieldToShelf.Desktop.Rendering;
 /// per corner), so the whole batch goes to the GPU in one buffer and one draw call. The arrays
 /// only ever grow, so refilling a batch every frame allocates nothing once it is big enough.
 /// </summary>
-public sealed class VertexBatch
+internal sealed class VertexBatch
 {
     private const int ShadowSegments = 16;
     private const float ShadowInnerShare = 0.55f;

@@ -4,8 +4,8 @@ namespace FieldToShelf.Engine.Rendering;
 
 /// <summary>
 /// Draws one of the built-in shapes at its object's transform, in a flat colour lit by the
-/// scene's light. Static renderers are scenery that never moves: the renderer merges them once
-/// and rebuilds the merge only when one appears, goes away or changes its look.
+/// scene's light. Static renderers are scenery that stays put: the renderer merges them once and
+/// merges again only when one appears, goes away, changes its look or moves after all.
 /// </summary>
 public sealed class MeshRenderer : Component
 {
@@ -16,7 +16,11 @@ public sealed class MeshRenderer : Component
     public PrimitiveShape Shape
     {
         get => _shape;
-        set => Change(ref _shape, value);
+        set
+        {
+            if (!Enum.IsDefined(value)) throw new ArgumentOutOfRangeException(nameof(value), value, "Not a built-in shape.");
+            Change(ref _shape, value);
+        }
     }
 
     /// <summary>Surface colour; an alpha below 1 draws the shape see-through.</summary>
@@ -26,7 +30,7 @@ public sealed class MeshRenderer : Component
         set => Change(ref _color, value);
     }
 
-    /// <summary>Scenery that never moves after it was created.</summary>
+    /// <summary>Scenery that (almost) never moves; moving it costs a new merge of all static scenery.</summary>
     public bool IsStatic
     {
         get => _isStatic;

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+
+namespace FieldToShelf.Desktop.Tests;
+
+/// <summary>Runs the built game program (it is copied next to the test assembly) as a separate process.</summary>
+public static class ProgramProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "FieldToShelf.dll");
+
+    public static Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(ProgramPath);
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        return Process.Start(info) ?? throw new InvalidOperationException("The game program did not start.");
+    }
+
+    /// <summary>Waits for the program to end (killing it after <paramref name="timeout"/>) and collects what it printed.</summary>
+    public static async Task<Result> FinishAsync(Process process, TimeSpan timeout)
+    {
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var cancel = new CancellationTokenSource(timeout);
+        try
+        {
+            await process.WaitForExitAsync(cancel.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game program did not end within {timeout.TotalSeconds} s.");
+        }
+        return new Result(process.ExitCode, await output, await errors);
+    }
+
+    public static Task<Result> RunAsync(params string[] args) => FinishAsync(Start(args), TimeSpan.FromSeconds(60));
+
+    /// <summary>The dotnet host running these tests, so the program runs on the same runtime.</summary>
+    private static string DotnetHost()
+    {
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
+        var self = Environment.ProcessPath;
+        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
+        return "dotnet";
+    }
+}

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace FieldToShelf.Desktop.Tests;
+
+/// <summary>
+/// Three runs of the real program in a window, side by side: one left alone, one with Right held
+/// and one with Up held, each ending in a screenshot. The keys are real X key events sent from
+/// outside, the way a player's keyboard reaches the window.
+/// </summary>
+public sealed class WindowRuns : IDisposable
+{
+    public const int Width = 960;
+    public const int Height = 540;
+    private const int Frames = 180;
+
+    private readonly Lazy<Task<Dictionary<string, Run>>> _runs;
+    private readonly string _root = Directory.CreateTempSubdirectory("fts-window-").FullName;
+
+    public WindowRuns() => _runs = new Lazy<Task<Dictionary<string, Run>>>(StartAllAsync);
+
+    public sealed record Run(ProgramProcess.Result Result, string Screenshot, string DataFolder);
+
+    public Task<Dictionary<string, Run>> Results => _runs.Value;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    private async Task<Dictionary<string, Run>> StartAllAsync()
+    {
+        var names = new[] { "still", "Right", "Up" };
+        var runs = await Task.WhenAll(names.Select(name => RunAsync(name, name == "still" ? null : name)));
+        return names.Zip(runs).ToDictionary(p => p.First, p => p.Second);
+    }
+
+    private async Task<Run> RunAsync(string name, string? key)
+    {
+        var data = Path.Combine(_root, name);
+        var png = Path.Combine(_root, name + ".png");
+        var process = ProgramProcess.Start(
+            "--windowed", "--size", $"{Width}x{Height}", "--nosound", "--data-dir", data,
+            "--frames", Frames.ToString(), "--screenshot", png);
+        var finished = ProgramProcess.FinishAsync(process, TimeSpan.FromSeconds(90));
+        if (key != null)
+        {
+            // --all: the window must match both the process and the title, as the runs share the display.
+            var window = (await XdotoolAsync("search", "--sync", "--all", "--pid", process.Id.ToString(), "--name", "Field to Shelf")).Split('\n')[0].Trim();
+            if (window.Length == 0) throw new InvalidOperationException($"The {name} run's window was not found.");
+            // Held until the program has quit: the last frame is taken mid-walk.
+            await XdotoolAsync("keydown", "--window", window, key);
+            await finished;
+            await XdotoolAsync("keyup", "--window", window, key);
+        }
+        return new Run(await finished, png, data);
+    }
+
+    private static async Task<string> XdotoolAsync(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        using var process = Process.Start(info)!;
+        using var cancel = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        var output = process.StandardOutput.ReadToEndAsync();
+        await process.WaitForExitAsync(cancel.Token);
+        return await output; // keyup after the window has gone fails harmlessly
+    }
+}
+
+public sealed class WindowTests : IClassFixture<WindowRuns>
+{
+    private readonly WindowRuns _runs;
+
+    public WindowTests(WindowRuns runs) => _runs = runs;
+
+    /// <summary>The player's saturated magenta, under any light; nothing else in the scene has that hue.</summary>
+    private static bool IsPlayer(byte r, byte g, byte b) => r > 50 && b > 40 && g * 2 < b && g * 2 < r && b * 3 > r && r * 3 > b * 2;
+
+    private async Task<(WindowRuns.Run Run, Screenshot Shot, Vector2 Player)> Look(string name)
+    {
+        var run = (await _runs.Results)[name];
+        Assert.True(run.Result.ExitCode == 0, $"{name} run ended with {run.Result.ExitCode}:\n{run.Result.Errors}");
+        var shot = Screenshot.Load(run.Screenshot);
+        var (centre, count) = shot.Blob(IsPlayer);
+        Assert.True(count > 300, $"{name}: only {count} player pixels on screen");
+        return (run, shot, centre);
+    }
+
+    [WindowFact]
+    public async Task The_window_shows_the_lit_scene_with_the_player_in_the_middle_and_writes_its_log()
+    {
+        var (run, shot, player) = await Look("still");
+
+        Assert.Equal((WindowRuns.Width, WindowRuns.Height), (shot.Width, shot.Height));
+        Assert.True(shot.DistinctColors() > 200, $"only {shot.DistinctColors()} colours: the frame looks blank");
+        Assert.InRange(player.X, WindowRuns.Width * 0.4f, WindowRuns.Width * 0.6f);
+        Assert.InRange(player.Y, WindowRuns.Height * 0.3f, WindowRuns.Height * 0.7f);
+        var log = File.ReadAllText(Path.Combine(run.DataFolder, DataFolder.LogFileName));
+        Assert.Contains("Screenshot saved", log);
+        Assert.Contains("Application quitting.", log);
+    }
+
+    [WindowFact]
+    public async Task Holding_right_walks_the_player_right_on_screen_with_the_camera_following()
+    {
+        var (_, _, still) = await Look("still");
+        var (_, _, walked) = await Look("Right");
+
+        var shift = walked - still;
+        // Ahead of the trailing camera, yet still near the middle: the camera came along.
+        Assert.InRange(shift.X, 25f, 250f);
+        Assert.InRange(MathF.Abs(shift.Y), 0f, 25f);
+    }
+
+    [WindowFact]
+    public async Task Holding_up_walks_the_player_up_on_screen()
+    {
+        var (_, _, still) = await Look("still");
+        var (_, _, walked) = await Look("Up");
+
+        var shift = walked - still;
+        Assert.InRange(-shift.Y, 20f, 250f);
+        Assert.InRange(MathF.Abs(shift.X), 0f, 25f);
+    }
+}
