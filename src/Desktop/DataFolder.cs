@@ -6,7 +6,7 @@ namespace FieldToShelf.Desktop;
 internal static class DataFolder
 {
     public const string FolderName = "FieldToShelf";
-    public const string PreferencesFileName = "preferences.dat";
+    public const string PreferencesFileName = "preferences.json";
     public const string LogFileName = "game.log";
 
     /// <summary>A log bigger than this is moved aside at start, so it never grows without end.</summary>

@@ -17,6 +17,7 @@ internal sealed class DesktopGame
 {
     private const int FallbackFrameRate = 60;
     private const float BaseDpi = 96f;
+    private const float MaximumFrameTime = 0.1f;
 
     private readonly CommandLineOptions _options;
     private readonly WorldOptions _worldOptions;
@@ -68,6 +69,8 @@ internal sealed class DesktopGame
         if (!_options.NoSound && audio == null) log.Warn("No sound device is available; playing without sound.");
         _worldOptions.AudioBackend = audio != null ? audio : new NullAudioBackend();
         var world = new World(_worldOptions);
+        // A hitch (loading, a dragged window) slows the game down rather than making it jump.
+        world.Time.MaximumDeltaTime = MaximumFrameTime;
         using var renderer = new RaylibRenderer(log) { InterfaceDrawList = world.Interface.DrawList };
         var loop = new GameLoop(world, renderer);
         var input = new DesktopInput();

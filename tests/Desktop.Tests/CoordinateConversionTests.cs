@@ -1,7 +1,7 @@
 using System.Numerics;
 using FieldToShelf.Desktop.Rendering;
 using FieldToShelf.Engine.Mathematics;
-using FieldToShelf.Game.Prototype;
+using FieldToShelf.Game.Content.Scenes;
 using Raylib_cs;
 
 namespace FieldToShelf.Desktop.Tests;
@@ -14,7 +14,7 @@ public class CoordinateConversionTests
     /// <summary>The prototype's camera: above and behind the player on the +z side, looking at it.</summary>
     private static (Vector3 Position, Quaternion Rotation) GameCamera(Vector3 target)
     {
-        var offset = PrototypeScene.CameraOffset;
+        var offset = GameScene.CameraOffset;
         return (target + offset, MathUtil.LookRotation(-offset));
     }
 

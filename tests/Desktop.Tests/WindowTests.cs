@@ -12,7 +12,8 @@ public sealed class WindowRuns : IDisposable
 {
     public const int Width = 960;
     public const int Height = 540;
-    private const int Frames = 180;
+    // Short enough that a player walking from the start does not reach a wall by the last frame.
+    private const int Frames = 90;
 
     private readonly Lazy<Task<Dictionary<string, Run>>> _runs;
     private readonly string _root = Directory.CreateTempSubdirectory("fts-window-").FullName;
@@ -36,8 +37,9 @@ public sealed class WindowRuns : IDisposable
     {
         var data = Path.Combine(_root, name);
         var png = Path.Combine(_root, name + ".png");
+        WriteSavedGame(data);
         var process = ProgramProcess.Start(
-            "--windowed", "--size", $"{Width}x{Height}", "--nosound", "--data-dir", data,
+            "--windowed", "--size", $"{Width}x{Height}", "--nosound", "--data-dir", data, "--skip-menu",
             "--frames", Frames.ToString(), "--screenshot", png);
         var finished = ProgramProcess.FinishAsync(process, TimeSpan.FromSeconds(90));
         if (key != null)
@@ -51,6 +53,17 @@ public sealed class WindowRuns : IDisposable
             await XdotoolAsync("keyup", "--window", window, key);
         }
         return new Run(await finished, png, data);
+    }
+
+    /// <summary>A game saved before, so that no first-run window covers the store.</summary>
+    private static void WriteSavedGame(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var prefs = new Engine.Preferences.PreferenceStore(Path.Combine(folder, DataFolder.PreferencesFileName), new Engine.Logging.Log());
+        // Everything bought: no zone is for sale, so no camera shot takes the view off the player.
+        var record = new Game.Core.GameData { level = 1, firstRolled = true, timeQuit = "", currentUnlocked = Game.Content.UnlockOrder.Entries.Length - 1, unlockMoney = 0 };
+        prefs.SetString(Game.Core.DataManager.Key, System.Text.Json.JsonSerializer.Serialize(record, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }));
+        prefs.Save();
     }
 
     private static async Task<string> XdotoolAsync(params string[] args)
@@ -72,7 +85,7 @@ public sealed class WindowTests : IClassFixture<WindowRuns>
     public WindowTests(WindowRuns runs) => _runs = runs;
 
     /// <summary>The player's saturated magenta, under any light; nothing else in the scene has that hue.</summary>
-    private static bool IsPlayer(byte r, byte g, byte b) => r > 50 && b > 40 && g * 2 < b && g * 2 < r && b * 3 > r && r * 3 > b * 2;
+    private static bool IsPlayer(byte r, byte g, byte b) => r > 50 && b > 40 && g * 3 < b && g * 3 < r && b * 3 > r && r * 3 > b * 2;
 
     private async Task<(WindowRuns.Run Run, Screenshot Shot, Vector2 Player)> Look(string name)
     {
@@ -106,7 +119,7 @@ public sealed class WindowTests : IClassFixture<WindowRuns>
 
         var shift = walked - still;
         // Ahead of the trailing camera, yet still near the middle: the camera came along.
-        Assert.InRange(shift.X, 25f, 250f);
+        Assert.InRange(shift.X, 15f, 250f);
         Assert.InRange(MathF.Abs(shift.Y), 0f, 25f);
     }
 
@@ -117,7 +130,7 @@ public sealed class WindowTests : IClassFixture<WindowRuns>
         var (_, _, walked) = await Look("Up");
 
         var shift = walked - still;
-        Assert.InRange(-shift.Y, 20f, 250f);
+        Assert.InRange(-shift.Y, 15f, 250f);
         Assert.InRange(MathF.Abs(shift.X), 0f, 25f);
     }
 }

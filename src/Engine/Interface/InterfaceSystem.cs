@@ -102,10 +102,24 @@ public sealed class InterfaceSystem
         if (_world.Cameras.TryGetMainView(out var view))
         {
             SortWorldCanvases(view);
+            FaceCamera(view);
             for (int i = 0; i < _worldOrder.Count; i++) _builder.AddWorldCanvas(DrawList, _worldOrder[i].Canvas, view);
         }
         SortScreenCanvases();
         for (int i = 0; i < _screenOrder.Count; i++) _builder.AddScreenCanvas(DrawList, _screenOrder[i]);
+    }
+
+    /// <summary>
+    /// Billboard canvases turn as a whole to the camera, so the layout inside them (a price under
+    /// an icon) reads as authored from any view, not just each element on its own.
+    /// </summary>
+    private void FaceCamera(in CameraView view)
+    {
+        for (int i = 0; i < _worldOrder.Count; i++)
+        {
+            var canvas = _worldOrder[i].Canvas;
+            if (canvas.Billboard && canvas.IsActiveAndEnabled) canvas.Transform.Rotation = view.Rotation;
+        }
     }
 
     /// <summary>A screen resize or a changed reference resolution re-lays out the canvas trees.</summary>

@@ -62,7 +62,10 @@ public sealed class Unlock : Component
         {
             if (!_gameManager.IsLoad) return;
             var record = _dataManager.GameData;
-            if (record != null && _gameManager.PlayTime < 3f) remain = record.unlockMoney;
+            // The saved remaining price belongs to the zone that was for sale when the game was
+            // saved; a zone that goes on sale during the first seconds starts at its full price
+            // (otherwise a save with nothing left to pay would hand out every later zone free).
+            if (record != null && _gameManager.PlayTime < 3f && EntryIndex() == record.currentUnlocked) remain = record.unlockMoney;
             else if (record != null) remain = price;
             _isLoaded = true;
             return;
@@ -103,6 +106,13 @@ public sealed class Unlock : Component
             }
         }
         else if (_unlockObject.ActiveSelf) _unlockObject.SetActive(false);
+    }
+
+    /// <summary>The index of this zone's entry in the unlock order, or −1.</summary>
+    private int EntryIndex()
+    {
+        var entry = Transform.Parent?.SceneObject;
+        return entry == null ? -1 : Array.IndexOf(_gameManager._unlockOrder, entry);
     }
 
     private void SetPadVisible(bool visible)

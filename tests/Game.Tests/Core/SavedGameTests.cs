@@ -153,6 +153,8 @@ public class SavedGameTests
     {
         using var h = new GameHarness().StartGame();
         var w = h.World;
+        foreach (var existing in w.FindAllOfType<Stack>(includeInactive: true)) w.Destroy(existing.SceneObject);
+        h.Frames(1);
         Stack AddStack(int id, int quantity, bool active = true)
         {
             var obj = w.CreateObject("Stack " + id);

@@ -13,7 +13,7 @@ public sealed record CharacterLook(Color Shirt, Color Pants, Color Skin, Color H
 /// <summary>Builds a rounded low-poly person with animated arms and legs.</summary>
 public static class CharacterModel
 {
-    public static readonly CharacterLook PlayerLook = new(Color.FromHex("#2F80ED"), Color.FromHex("#3B4A6B"), Color.FromHex("#F2C6A0"), Color.FromHex("#5B3A29"), Hat: Color.FromHex("#E84A3F"));
+    public static readonly CharacterLook PlayerLook = new(Color.FromHex("#B5179E"), Color.FromHex("#3B4A6B"), Color.FromHex("#F2C6A0"), Color.FromHex("#5B3A29"), Hat: Color.FromHex("#E84A3F"));
 
     /// <summary>
     /// Adds the model as a new child named <paramref name="modelName"/> and an animation driver on

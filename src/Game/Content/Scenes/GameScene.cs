@@ -96,7 +96,7 @@ public static class GameScene
         followCamera.Target = anchor.Transform;
         followCamera.Offset = CameraOffset;
         followCamera.Pitch = CameraPitch;
-        followCamera.Damping = 0.12f;
+        followCamera.Damping = 0.2f;
 
         var focusObject = w.CreateObject("Focus Camera");
         focusObject.Tag = Tags.FocusCamera;

@@ -74,10 +74,10 @@ public sealed partial class StoreBuilder
         for (int i = 0; i < 8; i++)
         {
             var colour = i % 2 == 0 ? Palette.AwningRed : Palette.White;
-            ModelKit.Part(_w, t, "Awning", PrimitiveShape.Box, Place.At(-3.5f + i * 1f + 0.5f, FloorBottom - 0.6f, 2.2f), new Vector3(1f, 0.08f, 1.4f), colour, true, euler: new Vector3(-20f, 0f, 0f));
+            ModelKit.Part(_w, t, "Awning", PrimitiveShape.Box, Place.At(-3.5f + i * 1f + 0.5f, FloorBottom - 0.5f, 1.5f), new Vector3(1f, 0.06f, 0.9f), colour, true, euler: new Vector3(20f, 0f, 0f));
         }
-        ModelKit.Box(_w, t, Place.At(-3.6f, FloorBottom - 1.2f, 1.1f), new Vector3(0.16f, 2.2f, 0.16f), StoreModels.WallTrim, true, "Post");
-        ModelKit.Box(_w, t, Place.At(3.6f, FloorBottom - 1.2f, 1.1f), new Vector3(0.16f, 2.2f, 0.16f), StoreModels.WallTrim, true, "Post");
+        ModelKit.Box(_w, t, Place.At(-3.6f, FloorBottom - 0.9f, 0.75f), new Vector3(0.14f, 1.5f, 0.14f), StoreModels.WallTrim, true, "Post");
+        ModelKit.Box(_w, t, Place.At(3.6f, FloorBottom - 0.9f, 0.75f), new Vector3(0.14f, 1.5f, 0.14f), StoreModels.WallTrim, true, "Post");
 
         StoreModels.Shrub(_w, t, Place.At(-14.6f, 6.6f));
         StoreModels.Shrub(_w, t, Place.At(12.6f, 6.6f));

@@ -23,6 +23,9 @@ public sealed partial class StoreBuilder
     /// <summary>Corn the store starts with, so a new player can stock the first shelf at once.</summary>
     public const int StartCornStock = 20;
 
+    /// <summary>Where the player starts: between the first till and the first shelf.</summary>
+    public const float PlayerStartRight = -3.8f, PlayerStartUp = -4.5f;
+
     private readonly World _w;
     private readonly Icons _icons;
     private readonly GoodsCatalog _goods;
@@ -62,7 +65,7 @@ public sealed partial class StoreBuilder
         for (int i = 0; i < entries.Length; i++) entries[i] = BuildEntry(order.Transform, i, UnlockOrder.Entries[i]);
         game._unlockOrder = entries;
 
-        player.Transform.Position = Place.At(0f, -4.5f);
+        player.Transform.Position = Place.At(PlayerStartRight, PlayerStartUp);
     }
 
     private SceneObject BuildEntry(Transform parent, int index, UnlockEntry entry)
@@ -131,7 +134,7 @@ public sealed partial class StoreBuilder
         var pad = _w.CreateObject("Pad", zone.Transform);
         ModelKit.Box(_w, pad.Transform, new Vector3(0f, 0.03f, 0f), new Vector3(2f, 0.06f, 2f), new Color(1f, 1f, 1f, 0.55f), name: "Plate");
         var ring = WorldUi.Flat(_w, pad.Transform, "Ring", new Vector3(0f, 0.08f, 0f), new Vector2(200f, 200f));
-        WorldUi.Image(_w, ring.Transform, _icons.PadRing, Palette.White, Vector2.Zero, new Vector2(200f, 200f));
+        var border = WorldUi.Image(_w, ring.Transform, _icons.PadRing, Palette.White, Vector2.Zero, new Vector2(200f, 200f));
         var tag = WorldUi.Billboard(_w, pad.Transform, "Price Tag", new Vector3(0f, 1.1f, 0f), new Vector2(240f, 150f));
         WorldUi.Image(_w, tag.Transform, _icons.Pill, new Color(1f, 1f, 1f, 0.95f), new Vector2(0f, -28f), new Vector2(230f, 80f), "Back");
         WorldUi.Image(_w, tag.Transform, _icons.Coin, Palette.White, new Vector2(-78f, -28f), new Vector2(70f, 70f), "Coin");
@@ -148,7 +151,7 @@ public sealed partial class StoreBuilder
         unlock._priceText = price;
 
         var interact = zone.AddComponent<Interact>();
-        interact._border = (RectTransform)ring.Transform;
+        interact._border = (RectTransform)border.Transform;
         _ = index;
     }
 
