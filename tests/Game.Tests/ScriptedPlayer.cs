@@ -1,0 +1,64 @@
+using System.Numerics;
+using FieldToShelf.Game.Player;
+
+namespace FieldToShelf.Game.Tests;
+
+/// <summary>
+/// Plays the game through its controls: it steers the player along a navigation path with the
+/// keyboard axes, as a person at the keys would, and stands still where the store hands off.
+/// </summary>
+internal sealed class ScriptedPlayer
+{
+    private readonly GameHarness _h;
+    private readonly List<Vector3> _corners = new();
+
+    public ScriptedPlayer(GameHarness h) => _h = h;
+
+    public PlayerControl Player => _h.World.FindFirstOfType<PlayerControl>()!;
+
+    public Vector3 Position => Player.Transform.Position;
+
+    /// <summary>Walks to within <paramref name="within"/> of a point; false if it did not get there in time.</summary>
+    public bool WalkTo(Vector3 target, float within = 0.3f, float maxSeconds = 20f)
+    {
+        var world = _h.World;
+        _corners.Clear();
+        world.Navigation.CalculatePath(Position, target, _corners);
+        if (_corners.Count == 0) _corners.Add(target);
+        _corners[^1] = new Vector3(target.X, 0f, target.Z);
+        int next = 0;
+        double end = world.Time.Time + maxSeconds;
+        while (world.Time.Time < end)
+        {
+            var here = Position with { Y = 0f };
+            while (next < _corners.Count - 1 && Vector3.Distance(here, _corners[next] with { Y = 0f }) < 0.35f) next++;
+            var goal = _corners[next] with { Y = 0f };
+            var to = goal - here;
+            if (next == _corners.Count - 1 && to.Length() <= within)
+            {
+                Stop();
+                return true;
+            }
+            var d = Vector3.Normalize(to);
+            // The stick maps (h, v) to world (−h, 0, −v).
+            world.Input.KeyboardAxes = new Vector2(-d.X, -d.Z);
+            world.Input.AnyControlHeld = true;
+            world.Tick(1f / 60f);
+        }
+        Stop();
+        return false;
+    }
+
+    /// <summary>Lets go of the controls and waits.</summary>
+    public void StandFor(float seconds)
+    {
+        Stop();
+        _h.Run(seconds);
+    }
+
+    private void Stop()
+    {
+        _h.World.Input.KeyboardAxes = Vector2.Zero;
+        _h.World.Input.AnyControlHeld = false;
+    }
+}
