@@ -16,6 +16,19 @@ public sealed class ContentLibrary
     /// <summary>The clips in the order every component plays them by index.</summary>
     public AudioClip[] Clips => _clips ??= MakeClips();
 
+    private readonly Dictionary<int, AudioClip> _calls = new();
+
+    /// <summary>The call of the animals that give <paramref name="goodsId"/>.</summary>
+    public AudioClip AnimalCall(int goodsId)
+    {
+        if (!_calls.TryGetValue(goodsId, out var clip))
+        {
+            clip = new AudioClip("call-" + goodsId, SoundRecipes.AnimalCall(goodsId), SoundRecipes.SampleRate);
+            _calls[goodsId] = clip;
+        }
+        return clip;
+    }
+
     private static AudioClip[] MakeClips()
     {
         var clips = new AudioClip[SoundRecipes.Names.Length];

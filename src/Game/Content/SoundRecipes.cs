@@ -33,6 +33,57 @@ public static class SoundRecipes
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
 
+    /// <summary>The call of a pen animal, by the goods it gives: a cluck, a moo or a baa.</summary>
+    public static float[] AnimalCall(int goodsId) => goodsId switch
+    {
+        5 => Cluck(),
+        7 => Moo(),
+        _ => Baa(),
+    };
+
+    private static float[] Cluck()
+    {
+        var b = Buffer(0.45f);
+        for (int i = 0; i < 3; i++) Sweep(b, i * 0.13f, 900f, 650f, 0.07f, 0.8f);
+        Noise(b, 0f, 0.35f, 0.1f, 0.6f, 17, 8f);
+        return Finish(b, 0.45f);
+    }
+
+    private static float[] Moo()
+    {
+        var b = Buffer(1.1f);
+        int n = b.Length;
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float u = i / (float)n;
+            float f = 130f + 40f * MathF.Sin(MathF.PI * u) - 20f * u;
+            phase += 2 * Math.PI * f / SampleRate;
+            float env = MathF.Sin(MathF.PI * MathF.Min(1f, u * 1.2f)) * (1f - u * 0.3f);
+            float v = (float)(Math.Sin(phase) + 0.5 * Math.Sin(2 * phase) + 0.25 * Math.Sin(3 * phase));
+            b[i] = env * v;
+        }
+        return Finish(b, 0.5f);
+    }
+
+    private static float[] Baa()
+    {
+        var b = Buffer(0.7f);
+        int n = b.Length;
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float u = i / (float)n;
+            float vibrato = 1f + 0.04f * MathF.Sin(2f * MathF.PI * 9f * i / SampleRate);
+            float f = 320f * vibrato;
+            phase += 2 * Math.PI * f / SampleRate;
+            float env = MathF.Sin(MathF.PI * u);
+            float v = (float)(Math.Sin(phase) + 0.6 * Math.Sin(2 * phase) + 0.4 * Math.Sin(3 * phase));
+            b[i] = env * v;
+        }
+        return Finish(b, 0.45f);
+    }
+
     private const float C5 = 523.25f, E5 = 659.25f, G5 = 783.99f, A5 = 880f, C6 = 1046.5f, E6 = 1318.5f, G6 = 1568f, G4 = 392f;
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];

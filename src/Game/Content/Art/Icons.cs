@@ -43,6 +43,8 @@ public sealed class Icons
         Square = new Painter(8, 8).RoundedRect(0, 0, 8, 8, 0, Color.White).ToSprite("square");
         PadRing = new Painter(S, S).Fill(q => MathF.Abs(Shapes.RoundedRect(q, new Vector2(8, 8), new Vector2(112, 112), 22)) - 5f, Color.White).ToSprite("pad-ring");
         Lock = MakeLock();
+        Sprout = MakeSprout();
+        Basket = MakeBasket();
         Worker = MakeWorker();
     }
 
@@ -76,6 +78,8 @@ public sealed class Icons
     public Sprite Square { get; }
     public Sprite PadRing { get; }
     public Sprite Lock { get; }
+    public Sprite Sprout { get; }
+    public Sprite Basket { get; }
     public Sprite Worker { get; }
 
     /// <summary>A rounded panel with a darker rim and a soft drop below, sliced for any size.</summary>
@@ -270,6 +274,33 @@ public sealed class Icons
         p.Circle(new Vector2(64, 78), 8, Palette.Ink);
         p.RoundedRect(60, 80, 8, 16, 3, Palette.Ink);
         return p.ToSprite("lock");
+    }
+
+    /// <summary>"Plant me": a sprout in a bubble.</summary>
+    private static Sprite MakeSprout()
+    {
+        var p = new Painter(S, S);
+        p.Circle(Mid + new Vector2(0, 4), 58, new Color(0, 0, 0, 0.2f));
+        p.Circle(Mid, 58, Palette.White);
+        p.RoundedRect(30, 84, 68, 18, 8, Palette.Soil);
+        p.Line(new Vector2(64, 86), new Vector2(64, 46), 8, Palette.GreenDark);
+        p.Fill(q => Shapes.Circle(q, new Vector2(48, 46), 16) + MathF.Max(0, q.X - 64), Palette.Green);
+        p.Fill(q => Shapes.Circle(q, new Vector2(80, 40), 18) + MathF.Max(0, 64 - q.X), Palette.Leaf);
+        return p.ToSprite("sprout");
+    }
+
+    /// <summary>"Ready": a full basket in a bubble.</summary>
+    private static Sprite MakeBasket()
+    {
+        var p = new Painter(S, S);
+        p.Circle(Mid + new Vector2(0, 4), 58, new Color(0, 0, 0, 0.2f));
+        p.Circle(Mid, 58, Palette.Gold);
+        p.Fill(q => MathF.Abs(Shapes.Circle(q, new Vector2(64, 62), 26)) - 5f + (q.Y > 62 ? 100 : 0), Palette.WoodDark);
+        p.Circle(new Vector2(50, 62), 12, Palette.Red);
+        p.Circle(new Vector2(68, 58), 12, Color.FromHex("#F7C531"));
+        p.Circle(new Vector2(82, 64), 11, Palette.Green);
+        p.Polygon(new[] { new Vector2(30, 66), new Vector2(98, 66), new Vector2(88, 100), new Vector2(40, 100) }, Palette.Wood);
+        return p.ToSprite("basket");
     }
 
     private static Sprite MakeWorker()

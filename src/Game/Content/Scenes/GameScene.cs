@@ -61,6 +61,7 @@ public static class GameScene
         effects._dustTrailPrefab = Props.DustPuff;
         effects._rainbowUnlock = Props.UnlockBurst;
 
+        ui.timerPrefab = ProgressTimer(library.Icons);
         var kit = new UiKit(w, library.Icons);
         new HudBuilder(kit).Build(ui, effects, sounds);
         effects._starExp = w.Find("Star", includeInactive: true)!;
@@ -83,6 +84,29 @@ public static class GameScene
             Player = player,
         };
     }
+
+    /// <summary>The round progress timer production slots show while they plant or harvest.</summary>
+    private static Template ProgressTimer(Art.Icons icons) => new("Progress Timer", w =>
+    {
+        var timer = w.CreateUiObject("Progress Timer");
+        var canvas = timer.AddComponent<Engine.Interface.Canvas>();
+        canvas.RenderMode = Engine.Interface.CanvasRenderMode.WorldSpace;
+        canvas.Billboard = true;
+        var rect = (Engine.Interface.RectTransform)timer.Transform;
+        rect.SizeDelta = new Vector2(80f, 80f);
+        rect.LocalScale = new Vector3(Store.WorldUi.UnitSize);
+        var back = timer.AddComponent<Engine.Interface.Image>();
+        back.Sprite = icons.Disc;
+        back.Color = new Color(0.16f, 0.11f, 0.08f, 0.75f);
+        back.RaycastTarget = false;
+        var fill = Store.WorldUi.Image(w, timer.Transform, icons.Disc, Palette.Gold, Vector2.Zero, new Vector2(66f, 66f), "Fill");
+        fill.FillMethod = Engine.Interface.ImageFill.Radial;
+        fill.FillAmount = 0f;
+        // The fill must be the timer's first child: the slot looks it up there.
+        fill.SceneObject.Transform.SetAsFirstSibling();
+        timer.SetActive(false);
+        return timer;
+    });
 
     private static void BuildCameras(World w, SceneObject anchor)
     {

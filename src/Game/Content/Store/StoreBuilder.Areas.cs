@@ -1,7 +1,9 @@
 using System.Numerics;
 using FieldToShelf.Engine.Animation;
+using FieldToShelf.Engine.Audio;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Interface;
+using FieldToShelf.Engine.Navigation;
 using FieldToShelf.Engine.Physics;
 using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game.Content.Art;
@@ -175,39 +177,80 @@ public sealed partial class StoreBuilder
     {
         bool fruit = GoodsCatalog.Row(goodsId).Source == Source.FruitPlant;
         if (!_stacks.TryGetValue(goodsId, out var stack)) stack = BuildStack(parent, goodsId, Place.At(centre.X - 4.6f, centre.Y));
+        var row = ProductionTable.For(goodsId);
         for (int i = 0; i < plots; i++)
         {
             int index = firstPlot + i;
             var plot = _w.CreateObject($"{_goods[goodsId].Name} Plot {index + 1}", parent);
             plot.Tag = Tags.Farm;
             plot.Transform.Position = Place.At(centre.X - 2.3f + index * 2.3f, centre.Y);
-            var visual = _w.CreateObject("Bed", plot.Transform);
-            StoreModels.SoilBed(_w, visual.Transform);
+            var bed = _w.CreateObject("Bed", plot.Transform);
+            StoreModels.SoilBed(_w, bed.Transform);
             var volume = plot.AddComponent<BoxCollider>();
             volume.IsTrigger = true;
             volume.Size = new Vector3(1.9f, 1.5f, 1.9f);
             volume.Center = new Vector3(0f, 0.75f, 0f);
+
             var fruits = new List<SceneObject>();
             var products = new SceneObject[fruit ? 1 : 4];
             for (int p = 0; p < products.Length; p++)
             {
                 var spot = fruit ? Vector3.Zero : new Vector3(p % 2 == 0 ? -0.5f : 0.5f, 0.12f, p < 2 ? -0.5f : 0.5f);
-                products[p] = FarmModels.Plant(_w, plot.Transform, goodsId, spot, fruits);
+                var plant = ModelKit.Empty(_w, plot.Transform, "Plant " + p, spot);
+                // The sway turns the plant's first child, so growth scaling and sway do not fight.
+                var body = FarmModels.Plant(_w, plant.Transform, goodsId, Vector3.Zero, fruits);
+                var sway = body.AddComponent<PlantSway>();
+                sway.Enabled = false;
+                body.AddComponent<PlantAnimation>()._bones = sway;
+                plant.SetActive(false);
+                products[p] = plant;
             }
+
             var slot = plot.AddComponent<FarmSlot>();
-            slot.productID = goodsId;
-            _ = stack;
-            _ = fruits;
+            slot._isFarm = true;
+            slot._goods = _goods[goodsId];
+            slot._products = products;
+            slot._fruits = fruits.ToArray();
+            slot._noFruit = !fruit;
+            slot.plantTime = row.PlantTime;
+            slot._growTime = row.GrowTime;
+            slot.harvestTime = row.HarvestTime;
+            slot.stack = stack;
+            slot.AIWorkingSpot = ModelKit.Empty(_w, plot.Transform, "Work Spot", Vector3.Zero);
+            slot._need = Marker(plot.Transform, _icons.Sprout);
+            slot._harvestIcon = Marker(plot.Transform, _icons.Basket);
+            slot.TimerHeight = 2.4f;
         }
     }
 
-    /// <summary>A fenced pen with three animals that make one kind of goods from their feed.</summary>
+    /// <summary>An icon bubble over a slot, shown and hidden by the slot.</summary>
+    private SceneObject Marker(Transform parent, Sprite icon)
+    {
+        var canvas = WorldUi.Billboard(_w, parent, "Marker", new Vector3(0f, 2.3f, 0f), new Vector2(90f, 90f));
+        WorldUi.Image(_w, canvas.Transform, icon, Palette.White, Vector2.Zero, new Vector2(90f, 90f), "Icon");
+        canvas.AddComponent<Interface.UpDown>().movementDistance = 12f;
+        canvas.SetActive(false);
+        return canvas;
+    }
+
+    /// <summary>A fenced pen of animals that make one kind of goods from their feed.</summary>
     private void BuildPen(Transform parent, int goodsId, Vector2 centre)
     {
         var pen = _w.CreateObject(_goods[goodsId].Name + " Pen", parent);
         pen.Transform.Position = Place.At(centre.X, centre.Y);
         StoreModels.PenFence(_w, pen.Transform, 2.8f);
-        BuildStack(parent, goodsId, Place.At(centre.X + 4.4f, centre.Y - 1.2f));
+        var stack = BuildStack(parent, goodsId, Place.At(centre.X + 4.4f, centre.Y - 1.2f));
+        var row = ProductionTable.For(goodsId);
+        int feed = GoodsCatalog.Row(goodsId).Inputs[0];
+
+        var trough = _w.CreateObject("Trough", pen.Transform);
+        trough.Transform.LocalPosition = new Vector3(0f, 0f, 2.1f);
+        ModelKit.Box(_w, trough.Transform, new Vector3(0f, 0.2f, 0f), new Vector3(1.4f, 0.4f, 0.5f), StoreModels.ShelfWoodDark, true, "Box");
+        var troughSpot = ModelKit.Empty(_w, trough.Transform, "Feed", new Vector3(0f, 0.45f, 0f));
+        var feedPlace = trough.AddComponent<MaterialPlace>();
+        feedPlace._positions = new[] { troughSpot };
+
+        var centreObject = ModelKit.Empty(_w, pen.Transform, "Pen Centre", Vector3.Zero);
         int animals = goodsId == 7 ? 2 : 3;
         for (int i = 0; i < animals; i++)
         {
@@ -215,14 +258,47 @@ public sealed partial class StoreBuilder
             var animal = _w.CreateObject(_goods[goodsId].Name + " Animal " + (i + 1), pen.Transform);
             animal.Tag = Tags.Farm2;
             animal.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 1.2f, 0f, MathF.Sin(a) * 1.2f);
-            animal.Transform.LocalRotation = Engine.Mathematics.MathUtil.Euler(0f, -a * 57.3f, 0f);
             var model = _w.CreateObject("Model", animal.Transform);
             FarmModels.Animal(_w, model.Transform, goodsId);
             var volume = animal.AddComponent<SphereCollider>();
             volume.IsTrigger = true;
             volume.Radius = 0.9f;
             animal.AddComponent<BlobShadow>().Radius = goodsId == 5 ? 0.3f : 0.6f;
-            animal.AddComponent<FarmSlot>().productID = goodsId;
+
+            var produce = new SceneObject[row.Outputs];
+            for (int k = 0; k < produce.Length; k++)
+            {
+                var item = GoodsModels.Build(_w, goodsId, animal.Transform);
+                item.Transform.LocalPosition = new Vector3(-0.25f + k * 0.5f, 0f, -0.6f);
+                item.SetActive(false);
+                produce[k] = item;
+            }
+
+            var slot = animal.AddComponent<FarmSlot>();
+            slot._isCattle = true;
+            slot._goods = _goods[goodsId];
+            slot._products = produce;
+            slot.materialsNeeded = new[] { feed };
+            slot._maxFeed = row.MaxFeed;
+            slot._materialPlace = feedPlace;
+            slot.plantTime = row.PlantTime;
+            slot._growTime = row.GrowTime;
+            slot.harvestTime = row.HarvestTime;
+            slot.stack = stack;
+            slot.AIWorkingSpot = ModelKit.Empty(_w, animal.Transform, "Work Spot", new Vector3(0f, 0f, 0.9f));
+            slot._need = Marker(animal.Transform, _icons.Sprout);
+            slot._harvestIcon = Marker(animal.Transform, _icons.Basket);
+
+            var agent = animal.AddComponent<NavAgent>();
+            agent.Radius = 0.35f;
+            agent.Speed = 3f;
+            var call = animal.AddComponent<AudioSource>();
+            call.Clip = _library.AnimalCall(goodsId);
+            call.Volume = 0.6f;
+            var ai = animal.AddComponent<AnimalAI>();
+            ai._target = centreObject;
+            ai._moveRadius = 1.6f;
+            ai._animator = animal.AddComponent<Animator>();
         }
     }
 
@@ -246,14 +322,36 @@ public sealed partial class StoreBuilder
         var tray = _w.CreateObject("Input Tray", machine.Transform);
         tray.Transform.LocalPosition = new Vector3(1.6f, 0f, 0.6f);
         ModelKit.Box(_w, tray.Transform, new Vector3(0f, 0.3f, 0f), new Vector3(0.9f, 0.6f, 0.9f), StoreModels.ShelfWood, true, "Tray");
-        var spots = new SceneObject[5];
+        var row = ProductionTable.For(goodsId);
+        var spots = new SceneObject[row.MaxFeed];
         for (int i = 0; i < spots.Length; i++) spots[i] = ModelKit.Empty(_w, tray.Transform, "Input " + i, new Vector3(-0.2f + (i % 2) * 0.4f, 0.62f + (i / 2) * 0.3f, 0f));
         var input = tray.AddComponent<MaterialPlace>();
         input._positions = spots;
 
-        BuildStack(parent, goodsId, Place.At(centre.X + 3.1f, centre.Y - 0.2f));
+        var outputs = new SceneObject[row.Outputs];
+        for (int i = 0; i < outputs.Length; i++)
+        {
+            outputs[i] = ModelKit.Empty(_w, machine.Transform, "Output " + i, new Vector3(-0.4f + i * 0.8f, 0.5f, 0.9f));
+            outputs[i].SetActive(false);
+        }
+
+        var stack = BuildStack(parent, goodsId, Place.At(centre.X + 3.1f, centre.Y - 0.2f));
+        var animator = machine.AddComponent<Animator>();
+        machine.AddComponent<MachineAnimation>()._animator = animator;
         var slot = machine.AddComponent<FarmSlot>();
-        slot.productID = goodsId;
+        slot._isFactory = true;
+        slot._goods = _goods[goodsId];
+        slot._products = outputs;
+        slot.materialsNeeded = GoodsCatalog.Row(goodsId).Inputs;
+        slot._maxFeed = row.MaxFeed;
+        slot._materialPlace = input;
+        slot._animator = animator;
+        slot.plantTime = row.PlantTime;
+        slot._growTime = row.GrowTime;
+        slot.stack = stack;
+        slot.AIWorkingSpot = ModelKit.Empty(_w, machine.Transform, "Work Spot", new Vector3(0f, 0f, 1.6f));
+        slot._need = Marker(machine.Transform, _icons.Sprout);
+        slot._need.Transform.LocalPosition = new Vector3(0f, 2.9f, 0f);
     }
 
     /// <summary>A hired hand waits at its spot; it gets to work once its area is bought.</summary>

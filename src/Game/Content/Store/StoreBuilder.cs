@@ -27,6 +27,7 @@ public sealed partial class StoreBuilder
     public const float PlayerStartRight = -3.8f, PlayerStartUp = -4.5f;
 
     private readonly World _w;
+    private readonly ContentLibrary _library;
     private readonly Icons _icons;
     private readonly GoodsCatalog _goods;
     private readonly Dictionary<int, Stack> _stacks = new();
@@ -35,6 +36,7 @@ public sealed partial class StoreBuilder
     public StoreBuilder(World world, ContentLibrary library, GoodsCatalog goods)
     {
         _w = world;
+        _library = library;
         _icons = library.Icons;
         _goods = goods;
     }
