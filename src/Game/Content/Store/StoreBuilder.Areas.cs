@@ -227,8 +227,8 @@ public sealed partial class StoreBuilder
     private SceneObject Marker(Transform parent, Sprite icon)
     {
         var canvas = WorldUi.Billboard(_w, parent, "Marker", new Vector3(0f, 2.3f, 0f), new Vector2(90f, 90f));
-        WorldUi.Image(_w, canvas.Transform, icon, Palette.White, Vector2.Zero, new Vector2(90f, 90f), "Icon");
-        canvas.AddComponent<Interface.UpDown>().movementDistance = 12f;
+        var image = WorldUi.Image(_w, canvas.Transform, icon, Palette.White, Vector2.Zero, new Vector2(90f, 90f), "Icon");
+        image.SceneObject.AddComponent<Interface.UpDown>().movementDistance = 12f;
         canvas.SetActive(false);
         return canvas;
     }
