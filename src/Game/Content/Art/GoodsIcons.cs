@@ -188,28 +188,31 @@ public static class GoodsIcons
 
     private static void Carrot(Painter p, Color main)
     {
-        var top = new Vector2(50f, 44f);
-        var tip = new Vector2(94f, 118f);
+        var top = new Vector2(54f, 54f);
+        var tip = new Vector2(98f, 120f);
         float Root(Vector2 q)
         {
             var ab = tip - top;
             float t = Math.Clamp(Vector2.Dot(q - top, ab) / ab.LengthSquared(), 0f, 1f);
-            return Vector2.Distance(q, top + ab * t) - (30f - 26f * t);
+            return Vector2.Distance(q, top + ab * t) - (28f - 24f * t);
         }
-        float Tops(Vector2 q) => MathF.Min(LeafShape(q, top, new Vector2(12f, 14f), 26f),
-            MathF.Min(LeafShape(q, top, new Vector2(44f, 4f), 26f), LeafShape(q, top, new Vector2(82f, 14f), 26f)));
+        var stem = top - new Vector2(6f, 10f);
+        float Tops(Vector2 q) => MathF.Min(LeafShape(q, stem, new Vector2(8f, 12f), 24f),
+            MathF.Min(LeafShape(q, stem, new Vector2(40f, 2f), 24f), LeafShape(q, stem, new Vector2(76f, 10f), 24f)));
         Shadow(p, q => MathF.Min(Root(q), Tops(q)));
         Solid(p, Tops, Leaf);
         Solid(p, Root, main);
-        var along = Vector2.Normalize(tip - top);
-        var across = new Vector2(-along.Y, along.X);
+        // Short ridges across the root, on alternate sides.
+        var across = Vector2.Normalize(new Vector2(top.Y - tip.Y, tip.X - top.X));
         for (int i = 1; i <= 3; i++)
         {
-            var c = top + along * (i * 18f);
-            float half = (30f - 26f * (i * 18f / (tip - top).Length())) * 0.55f;
-            p.Line(c + across * half * (i % 2 == 0 ? 0.2f : -1f), c + across * half * (i % 2 == 0 ? 1f : -0.2f), 3f, main.Scale(0.75f));
+            float t = i * 0.2f;
+            var centre = Vector2.Lerp(top, tip, t);
+            float half = (28f - 24f * t) * 0.55f;
+            float side = i % 2 == 0 ? 1f : -1f;
+            p.Line(centre - across * half * 0.2f * side, centre + across * half * side, 3f, main.Scale(0.75f));
         }
-        Highlight(p, new Vector2(42f, 60f), new Vector2(4f, 11f), -30f);
+        Highlight(p, new Vector2(44f, 66f), new Vector2(4f, 11f), -30f);
     }
 
     private static void Eggs(Painter p, Color main)
