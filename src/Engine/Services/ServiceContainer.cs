@@ -42,6 +42,11 @@ public sealed class ServiceContainer
     public bool TryResolve(Type type, out object? instance)
     {
         if (_instances.TryGetValue(type, out instance)) return true;
+        if (type == typeof(ServiceContainer))
+        {
+            instance = this; // a component may ask for the container itself, to build things
+            return true;
+        }
         if (_parent != null) return _parent.TryResolve(type, out instance);
         instance = null;
         return false;

@@ -1,5 +1,7 @@
 using FieldToShelf.Engine.Audio;
+using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game.Content.Art;
+using FieldToShelf.Game.Content.Models;
 
 namespace FieldToShelf.Game.Content;
 
@@ -12,6 +14,18 @@ public sealed class ContentLibrary
     private Icons? _icons;
 
     public Icons Icons => _icons ??= new Icons();
+
+    private Sprite[]? _goodsIcons;
+
+    /// <summary>The icon of each kind of goods, by id.</summary>
+    public Sprite GoodsIcon(int goodsId) => (_goodsIcons ??= MakeGoodsIcons())[goodsId - 1];
+
+    private static Sprite[] MakeGoodsIcons()
+    {
+        var icons = new Sprite[GoodsModels.KindCount];
+        for (int i = 0; i < icons.Length; i++) icons[i] = GoodsIcons.Paint(i + 1);
+        return icons;
+    }
 
     /// <summary>The clips in the order every component plays them by index.</summary>
     public AudioClip[] Clips => _clips ??= MakeClips();

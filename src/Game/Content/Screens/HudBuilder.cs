@@ -61,6 +61,8 @@ public sealed class HudBuilder
 
         var pausePanel = PauseWindow(ui, sounds);
         pause.AddListener(pausePanel.Open);
+        var upgrades = UpgradeWindow(ui, sounds);
+        upgrade.AddListener(() => upgrades.SetActive(true));
         LevelUpWindow(ui, sounds);
         WelcomeWindow(ui, sounds);
     }
@@ -239,6 +241,82 @@ public sealed class HudBuilder
         larger.AddListener(() => control.Step(1));
         Animate(larger, sounds);
     }
+
+    private static readonly (string Title, int Type)[] UpgradeTabs = { ("Fields", 0), ("Pens", 1), ("Workshops", 2) };
+
+    /// <summary>The upgrade window: a tab per category of production line, each a scrolling list of rows.</summary>
+    private SceneObject UpgradeWindow(UIManager ui, SoundManager sounds)
+    {
+        var (window, panel) = Window("Upgrade Window", new Vector2(660f, 980f), 18, modal: true);
+        var p = panel;
+        _ui.Text("Title", p, Top, new Vector2(0f, -60f), new Vector2(560f, 80f), "Upgrades", 60f, Palette.Orange);
+        var close = _ui.IconButton("Close", p, TopRight, new Vector2(10f, 10f), 84f, _icons.Close);
+        close.AddListener(() => ui.TurnOffPopUp(panel));
+        Animate(close, sounds);
+
+        var rowTemplate = UpgradeRow();
+        var pages = new SceneObject[UpgradeTabs.Length];
+        for (int i = 0; i < UpgradeTabs.Length; i++)
+        {
+            int index = i;
+            var tabButton = _ui.Button("Tab " + UpgradeTabs[i].Title, p, Top, new Vector2(-200f + i * 200f, -150f), new Vector2(190f, 76f), _icons.ButtonBlue, UpgradeTabs[i].Title, fontSize: 32f);
+            tabButton.AddListener(() => ui.OpenTab(index));
+            Animate(tabButton, sounds);
+
+            var page = _ui.Element("Page " + UpgradeTabs[i].Title, p, Top, new Vector2(0f, -200f), new Vector2(600f, 740f), pivot: new Vector2(0.5f, 1f));
+            var viewport = _ui.Image(_ui.Fill("Viewport", page.Transform), _icons.PanelDark, new Color(1f, 1f, 1f, 0.18f), raycast: true);
+            var scroll = viewport.SceneObject.AddComponent<ScrollView>();
+            var content = _ui.Element("Rows", viewport.Transform, Top, new Vector2(0f, -8f), new Vector2(580f, 0f), pivot: new Vector2(0.5f, 1f));
+            scroll.Content = (RectTransform)content.Transform;
+            var tab = page.AddComponent<TabUpgrade>();
+            tab.type = UpgradeTabs[i].Type;
+            tab._itemPrefab = rowTemplate;
+            tab._content = (RectTransform)content.Transform;
+            if (i > 0) page.SetActive(false);
+            pages[i] = page;
+        }
+        ui.tabs = pages;
+        window.SetActive(false);
+        return window;
+    }
+
+    /// <summary>The template of one upgrade row.</summary>
+    private Template UpgradeRow() => new("Upgrade Row", w =>
+    {
+        var row = w.CreateUiObject("Upgrade Row");
+        var rect = (RectTransform)row.Transform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(570f, TabUpgrade.RowHeight - 10f);
+        var back = row.AddComponent<Image>();
+        back.Sprite = _icons.Panel;
+        back.RaycastTarget = false;
+        var t = row.Transform;
+        var picture = _ui.Picture("Picture", t, Left, new Vector2(16f, 0f), new Vector2(88f, 88f), null);
+        ((RectTransform)picture.Transform).Pivot = new Vector2(0f, 0.5f);
+        var title = _ui.Text("Name", t, Left, new Vector2(120f, 18f), new Vector2(240f, 48f), "", 36f, Palette.Ink, TextAlign.Left, outline: false);
+        ((RectTransform)title.Transform).Pivot = new Vector2(0f, 0.5f);
+        var level = _ui.Text("Level", t, Left, new Vector2(120f, -26f), new Vector2(240f, 40f), "Level: 1", 28f, Palette.InkSoft, TextAlign.Left, outline: false);
+        ((RectTransform)level.Transform).Pivot = new Vector2(0f, 0.5f);
+        var buy = _ui.Button("Buy", t, Right, new Vector2(-14f, 0f), new Vector2(190f, 90f), _icons.ButtonGreen);
+        ((RectTransform)buy.Transform).Pivot = new Vector2(1f, 0.5f);
+        var icon = _ui.Picture("Icon", buy.Transform, Left, new Vector2(10f, 2f), new Vector2(56f, 56f), _icons.Coin);
+        ((RectTransform)icon.Transform).Pivot = new Vector2(0f, 0.5f);
+        var price = _ui.Text("Price", buy.Transform, Right, new Vector2(-12f, 3f), new Vector2(116f, 60f), "", 34f, align: TextAlign.Right);
+        ((RectTransform)price.Transform).Pivot = new Vector2(1f, 0.5f);
+        buy.SceneObject.AddComponent<ButtonAnim>().IsUpgrade = true;
+
+        var item = row.AddComponent<UpgradeItem>();
+        item._titleText = title;
+        item._priceText = price;
+        item._levelText = level;
+        item._imageText = picture;
+        item._buttonIcon = icon;
+        item._upgradeButton = buy;
+        item._money = _icons.Coin;
+        item._lockedSprite = _icons.Lock;
+        return row;
+    });
 
     private void LevelUpWindow(UIManager ui, SoundManager sounds)
     {

@@ -140,9 +140,10 @@ public sealed partial class StoreBuilder
         areaVolume.Center = new Vector3(0f, 0.8f, 0f);
         area.AddComponent<AreaInfo>()._shelfArea = shelf;
 
-        var labelCanvas = WorldUi.Billboard(_w, obj.Transform, "Stock", new Vector3(0f, 2.25f, 0f), new Vector2(220f, 90f));
-        WorldUi.Image(_w, labelCanvas.Transform, _icons.Pill, new Color(1f, 1f, 1f, 0.9f), Vector2.Zero, new Vector2(180f, 70f), "Back");
-        var count = WorldUi.Label(_w, labelCanvas.Transform, "x0", 48f, Palette.White, new Vector2(0f, 2f), new Vector2(170f, 64f));
+        var labelCanvas = WorldUi.Billboard(_w, obj.Transform, "Stock", new Vector3(0f, 2.25f, 0f), new Vector2(240f, 90f));
+        WorldUi.Image(_w, labelCanvas.Transform, _icons.Pill, new Color(1f, 1f, 1f, 0.9f), new Vector2(10f, 0f), new Vector2(190f, 70f), "Back");
+        WorldUi.Image(_w, labelCanvas.Transform, _library.GoodsIcon(goodsId), Palette.White, new Vector2(-70f, 0f), new Vector2(84f, 84f), "Goods");
+        var count = WorldUi.Label(_w, labelCanvas.Transform, "x0", 48f, Palette.White, new Vector2(30f, 2f), new Vector2(130f, 64f));
         var counter = obj.AddComponent<ShelfCounter>();
         counter._text = count;
         counter._shelf = shelf;
@@ -286,7 +287,7 @@ public sealed partial class StoreBuilder
             slot.harvestTime = row.HarvestTime;
             slot.stack = stack;
             slot.AIWorkingSpot = ModelKit.Empty(_w, animal.Transform, "Work Spot", new Vector3(0f, 0f, 0.9f));
-            slot._need = Marker(animal.Transform, _icons.Sprout);
+            slot._need = Marker(animal.Transform, _library.GoodsIcon(feed));
             slot._harvestIcon = Marker(animal.Transform, _icons.Basket);
 
             var agent = animal.AddComponent<NavAgent>();
@@ -350,7 +351,7 @@ public sealed partial class StoreBuilder
         slot._growTime = row.GrowTime;
         slot.stack = stack;
         slot.AIWorkingSpot = ModelKit.Empty(_w, machine.Transform, "Work Spot", new Vector3(0f, 0f, 1.6f));
-        slot._need = Marker(machine.Transform, _icons.Sprout);
+        slot._need = Marker(machine.Transform, _library.GoodsIcon(GoodsCatalog.Row(goodsId).Inputs[0]));
         slot._need.Transform.LocalPosition = new Vector3(0f, 2.9f, 0f);
     }
 

@@ -99,7 +99,7 @@ public sealed partial class StoreBuilder
                 break;
         }
         BuildZone(obj.Transform, index, entry, area);
-        if (entry.UpgradeType >= 0 && entry.Goods > 0) AddUpgradeLine(obj, entry);
+        if (entry.UpgradeType >= 0 && entry.Goods > 0) AddUpgradeLine(obj, entry, area);
         return obj;
     }
 
@@ -112,13 +112,49 @@ public sealed partial class StoreBuilder
         throw new InvalidOperationException($"{entry.Title} is not on a shelf slot.");
     }
 
-    private void AddUpgradeLine(SceneObject entryObject, UnlockEntry entry)
+    private void AddUpgradeLine(SceneObject entryObject, UnlockEntry entry, SceneObject area)
     {
         var line = entryObject.AddComponent<LevelMangament>();
         line._goods = _goods[entry.Goods];
         line._multiply = 1.5f;
         line.Type = entry.UpgradeType;
-        line._sprite = _icons.Upgrade;
+        line._sprite = _library.GoodsIcon(entry.Goods);
+        line.unlocks = UpgradeDecorations(area.Transform, entry);
+    }
+
+    /// <summary>What each upgrade level adds to a line: something to see that it was bought.</summary>
+    private SceneObject[] UpgradeDecorations(Transform area, UnlockEntry entry)
+    {
+        var first = _w.CreateObject("Upgrade 1", area);
+        var second = _w.CreateObject("Upgrade 2", area);
+        var origin = Place.At(entry.Right, entry.Up);
+        switch (entry.Kind)
+        {
+            case AreaKind.Pen:
+                first.Transform.Position = origin + new Vector3(-2.2f, 0f, -2.2f);
+                ModelKit.Cylinder(_w, first.Transform, new Vector3(0f, 0.35f, 0f), new Vector3(0.9f, 0.7f, 0.9f), Color.FromHex("#E9C46A"), true, "Hay Bale");
+                second.Transform.Position = origin + new Vector3(2.2f, 0f, -2.2f);
+                ModelKit.Box(_w, second.Transform, new Vector3(0f, 0.25f, 0f), new Vector3(1.2f, 0.5f, 0.5f), Color.FromHex("#8D99AE"), true, "Water Trough");
+                ModelKit.Box(_w, second.Transform, new Vector3(0f, 0.46f, 0f), new Vector3(1f, 0.06f, 0.35f), Color.FromHex("#48CAE4"), true, "Water");
+                break;
+            case AreaKind.Workshop:
+                first.Transform.Position = origin + new Vector3(-1.6f, 0f, 0.4f);
+                ModelKit.Box(_w, first.Transform, new Vector3(0f, 0.3f, 0f), new Vector3(0.6f, 0.6f, 0.6f), StoreModels.ShelfWood, true, "Crate");
+                ModelKit.Box(_w, first.Transform, new Vector3(0.1f, 0.85f, 0f), new Vector3(0.5f, 0.5f, 0.5f), StoreModels.ShelfWoodDark, true, "Crate");
+                second.Transform.Position = origin + new Vector3(0f, 2.6f, 0f);
+                ModelKit.Part(_w, second.Transform, "Gold Star", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.6f, 0.6f, 0.2f), Palette.Gold, true);
+                break;
+            default:
+                first.Transform.Position = origin + new Vector3(0f, 0f, -1.6f);
+                ModelKit.Cylinder(_w, first.Transform, new Vector3(0f, 0.7f, 0f), new Vector3(0.1f, 1.4f, 0.1f), Palette.WoodDark, true, "Pole");
+                ModelKit.Box(_w, first.Transform, new Vector3(0f, 1.1f, 0f), new Vector3(1f, 0.1f, 0.1f), Palette.WoodDark, true, "Arms");
+                ModelKit.Sphere(_w, first.Transform, new Vector3(0f, 1.5f, 0f), 0.4f, Color.FromHex("#F4D58D"), "Head");
+                ModelKit.Cone(_w, first.Transform, new Vector3(0f, 1.78f, 0f), new Vector3(0.6f, 0.3f, 0.6f), Palette.AwningRed, "Hat");
+                second.Transform.Position = origin + new Vector3(1.2f, 0f, -1.6f);
+                ModelKit.Cylinder(_w, second.Transform, new Vector3(0f, 0.45f, 0f), new Vector3(0.7f, 0.9f, 0.7f), Color.FromHex("#457B9D"), true, "Water Barrel");
+                break;
+        }
+        return new[] { first, second };
     }
 
     // ------------------------------------------------------------------ unlock zones
@@ -141,7 +177,7 @@ public sealed partial class StoreBuilder
         WorldUi.Image(_w, tag.Transform, _icons.Pill, new Color(1f, 1f, 1f, 0.95f), new Vector2(0f, -28f), new Vector2(230f, 80f), "Back");
         WorldUi.Image(_w, tag.Transform, _icons.Coin, Palette.White, new Vector2(-78f, -28f), new Vector2(70f, 70f), "Coin");
         var price = WorldUi.Label(_w, tag.Transform, UIManager.FormatNumber(data.Price), 56f, Palette.White, new Vector2(24f, -26f), new Vector2(160f, 70f));
-        var what = data.Goods > 0 ? _icons.Crate : _icons.Worker;
+        var what = data.Goods > 0 ? _library.GoodsIcon(data.Goods) : _icons.Worker;
         WorldUi.Image(_w, tag.Transform, what, Palette.White, new Vector2(0f, 52f), new Vector2(80f, 80f), "What");
 
         var unlock = zone.AddComponent<Unlock>();
