@@ -263,7 +263,7 @@ public sealed class HudBuilder
             tabButton.AddListener(() => ui.OpenTab(index));
             Animate(tabButton, sounds);
 
-            var page = _ui.Element("Page " + UpgradeTabs[i].Title, p, Top, new Vector2(0f, -200f), new Vector2(600f, 740f), pivot: new Vector2(0.5f, 1f));
+            var page = _ui.Element("Page " + UpgradeTabs[i].Title, p, Top, new Vector2(0f, -218f), new Vector2(600f, 730f), pivot: new Vector2(0.5f, 1f));
             var viewport = _ui.Image(_ui.Fill("Viewport", page.Transform), _icons.PanelDark, new Color(1f, 1f, 1f, 0.18f), raycast: true);
             var scroll = viewport.SceneObject.AddComponent<ScrollView>();
             var content = _ui.Element("Rows", viewport.Transform, Top, new Vector2(0f, -8f), new Vector2(580f, 0f), pivot: new Vector2(0.5f, 1f));
