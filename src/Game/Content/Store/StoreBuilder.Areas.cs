@@ -369,5 +369,10 @@ public sealed partial class StoreBuilder
         };
         var animator = helper.AddComponent<Animator>();
         CharacterModel.Build(_w, helper, "Model", look, animator, null);
+        // A till's work place knows its hired cashier by the volume it stands in.
+        var volume = helper.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 0.4f;
+        volume.Center = new Vector3(0f, 0.5f, 0f);
     }
 }
