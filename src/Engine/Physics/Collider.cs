@@ -21,8 +21,9 @@ public abstract class Collider : Component
         set
         {
             if (_isTrigger == value) return;
+            bool carved = CarvesNavigation;
             _isTrigger = value;
-            NotifyObstacleChanged();
+            NotifyIfCarvingChanged(carved);
         }
     }
 
@@ -33,8 +34,9 @@ public abstract class Collider : Component
         set
         {
             if (_isNavigationObstacle == value) return;
+            bool carved = CarvesNavigation;
             _isNavigationObstacle = value;
-            NotifyObstacleChanged();
+            NotifyIfCarvingChanged(carved);
         }
     }
 
@@ -87,8 +89,10 @@ public abstract class Collider : Component
     /// <summary>Subclasses call this when a size or radius changes.</summary>
     private protected void InvalidateShape() => _shapeValid = false;
 
-    private void NotifyObstacleChanged()
+    // Only a change to what the floor is carved by rebuilds navigation: a trigger made on the fly
+    // (a pickup, a parcel) must not make every agent plan its path again.
+    private void NotifyIfCarvingChanged(bool carvedBefore)
     {
-        if (SceneObject != null) World.Physics.OnObstacleFlagsChanged();
+        if (SceneObject != null && CarvesNavigation != carvedBefore) World.Physics.OnObstacleFlagsChanged();
     }
 }
