@@ -68,21 +68,24 @@ public abstract class Collider : Component
     internal bool InLiveList { get; set; }
 
     /// <summary>The volume placed in the world; reused while the object has not moved, turned or scaled.</summary>
-    internal ColliderShape ComputeShape()
+    internal ref readonly ColliderShape ComputeShape()
     {
         var t = Transform;
         var position = t.Position;
         var rotation = t.Rotation;
         var scale = t.LossyScale;
-        if (_shapeValid && position == _shapePosition && rotation == _shapeRotation && scale == _shapeScale) return _shape;
+        if (_shapeValid && position == _shapePosition && rotation == _shapeRotation && scale == _shapeScale) return ref _shape;
         var center = position + Vector3.Transform(_center * scale, rotation);
         _shape = BuildShape(center, rotation, scale);
         _shapePosition = position;
         _shapeRotation = rotation;
         _shapeScale = scale;
         _shapeValid = true;
-        return _shape;
+        return ref _shape;
     }
+
+    /// <summary>The volume as the last <see cref="ComputeShape"/> placed it.</summary>
+    internal ref readonly ColliderShape LastShape => ref _shape;
 
     private protected abstract ColliderShape BuildShape(Vector3 worldCenter, Quaternion rotation, Vector3 scale);
 
