@@ -67,6 +67,9 @@ public abstract class Collider : Component
     /// <summary>Kept in the physics world's list of live colliders.</summary>
     internal bool InLiveList { get; set; }
 
+    /// <summary>Its remembered contacts are to be forgotten before the trigger pairs are next compared.</summary>
+    internal bool ContactsDropped { get; set; }
+
     /// <summary>The volume placed in the world; reused while the object has not moved, turned or scaled.</summary>
     internal ref readonly ColliderShape ComputeShape()
     {

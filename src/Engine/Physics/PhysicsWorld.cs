@@ -15,6 +15,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _live = new();
     private readonly TriggerTracker _triggers = new();
     private SweepEntry[] _sweep = new SweepEntry[64];
+    private Collider[] _sweepColliders = new Collider[64];
     private int _nextId;
 
     internal PhysicsWorld(World world) => _world = world;
@@ -56,12 +57,17 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         int count = _live.Count;
-        if (_sweep.Length < count) _sweep = new SweepEntry[Math.Max(count, _sweep.Length * 2)];
+        if (_sweep.Length < count)
+        {
+            _sweep = new SweepEntry[Math.Max(count, _sweep.Length * 2)];
+            _sweepColliders = new Collider[_sweep.Length];
+        }
         for (int i = 0; i < count; i++)
         {
             var c = _live[i];
             ref readonly var shape = ref c.ComputeShape();
-            _sweep[i] = new SweepEntry(shape.Min, shape.Max, c);
+            _sweep[i] = new SweepEntry(shape.Min, shape.Max, c.IsTrigger, i);
+            _sweepColliders[i] = c;
         }
         SortAlongX(count);
 
@@ -75,13 +81,13 @@ public sealed class PhysicsWorld
                 if (b.MinX > a.MaxX) break;
                 if (!a.Trigger && !b.Trigger) continue;
                 if (b.MinZ > a.MaxZ || b.MaxZ < a.MinZ || b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
-                var ca = a.Collider;
-                var cb = b.Collider;
+                var ca = _sweepColliders[a.Index];
+                var cb = _sweepColliders[b.Index];
                 if (ca.SceneObject == cb.SceneObject) continue;
                 if (ShapeOverlap.Test(ca.LastShape, cb.LastShape)) _triggers.Add(ca, cb);
             }
         }
-        Array.Clear(_sweep, 0, count); // hold no collider past the step
+        Array.Clear(_sweepColliders, 0, count); // hold no collider past the step
         _triggers.Finish(_world);
     }
 
@@ -136,9 +142,9 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// Insertion sort: between steps only the few moving volumes are out of place. The small
-    /// sweep records move, not the shapes; the live list then takes the new order, so that it
-    /// starts nearly sorted next step.
+    /// Insertion sort: between steps only the few moving volumes are out of place. Small records
+    /// without references move (no shapes, no write barriers); the live list then takes the new
+    /// order, so that it starts nearly sorted next step.
     /// </summary>
     private void SortAlongX(int count)
     {
@@ -156,17 +162,17 @@ public sealed class PhysicsWorld
             _sweep[j + 1] = entry;
             firstMoved = Math.Min(firstMoved, j + 1);
         }
-        for (int i = firstMoved; i < count; i++) _live[i] = _sweep[i].Collider;
+        for (int i = firstMoved; i < count; i++) _live[i] = _sweepColliders[_sweep[i].Index];
     }
 
-    /// <summary>A live collider's bounds for the sweep, with the collider itself.</summary>
+    /// <summary>A live collider's bounds for the sweep, and where the collider is in this step's list.</summary>
     private readonly struct SweepEntry
     {
         public readonly float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
         public readonly bool Trigger;
-        public readonly Collider Collider;
+        public readonly int Index;
 
-        public SweepEntry(Vector3 min, Vector3 max, Collider collider)
+        public SweepEntry(Vector3 min, Vector3 max, bool trigger, int index)
         {
             MinX = min.X;
             MaxX = max.X;
@@ -174,8 +180,8 @@ public sealed class PhysicsWorld
             MaxY = max.Y;
             MinZ = min.Z;
             MaxZ = max.Z;
-            Trigger = collider.IsTrigger;
-            Collider = collider;
+            Trigger = trigger;
+            Index = index;
         }
     }
 
