@@ -22,6 +22,7 @@ public static class FrameLoopReport
             json.WriteNumber("p99_ms", Math.Round(r.P99Ms, 4));
             json.WriteNumber("max_ms", Math.Round(r.MaxMs, 4));
             json.WriteNumber("bytes_per_frame", Math.Round(r.BytesPerFrame, 1));
+            json.WriteNumber("allocated_bytes", r.AllocatedBytes);
             json.WriteNumber("gc_gen0", r.Gen0Collections);
             json.WriteNumber("gc_gen1", r.Gen1Collections);
             json.WriteNumber("gc_gen2", r.Gen2Collections);

@@ -11,7 +11,7 @@ public sealed record FrameLoopResult(
     double P50Ms,
     double P99Ms,
     double MaxMs,
-    double BytesPerFrame,
+    long AllocatedBytes,
     int Gen0Collections,
     int Gen1Collections,
     int Gen2Collections,
@@ -23,4 +23,6 @@ public sealed record FrameLoopResult(
     IReadOnlyList<string> Problems)
 {
     public double FramesPerSecond => Seconds > 0 ? Frames / Seconds : 0;
+
+    public double BytesPerFrame => Frames > 0 ? AllocatedBytes / (double)Frames : 0;
 }

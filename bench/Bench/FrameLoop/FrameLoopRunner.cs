@@ -52,7 +52,7 @@ public sealed class FrameLoopRunner
                     m.Times.PercentileMilliseconds(0.50),
                     m.Times.PercentileMilliseconds(0.99),
                     m.Times.MaxMilliseconds(),
-                    m.AllocatedBytes / (double)frames,
+                    m.AllocatedBytes,
                     m.Gen0,
                     m.Gen1,
                     m.Gen2,
