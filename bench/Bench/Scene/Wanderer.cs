@@ -25,7 +25,8 @@ public sealed class Wanderer : Component
         float dt = Time.DeltaTime;
         if (_agent.PathPending) return;
         _walkLeft -= dt;
-        bool arrived = !_agent.HasPath;
+        // An agent with a stopping distance halts short of the goal and keeps its path.
+        bool arrived = !_agent.HasPath || _agent.RemainingDistance <= _agent.StoppingDistance + 0.05f;
         if (!arrived && _walkLeft > 0f) return;
         _waitLeft -= dt;
         if (arrived && _waitLeft > 0f) return;
