@@ -258,7 +258,7 @@ public class Transform
     private void EnsureWorld()
     {
         if (!_dirty) return;
-        var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        var local = LocalMatrix();
         if (_parent == null)
         {
             _localToWorld = local;
@@ -272,6 +272,29 @@ public class Transform
             _lossyScale = _parent._lossyScale * _localScale;
         }
         _dirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, built in place: the same matrix as multiplying the
+    /// three, without two full matrix products on the hottest path of the frame.
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
+        var s = _localScale;
+        m.M11 *= s.X;
+        m.M12 *= s.X;
+        m.M13 *= s.X;
+        m.M21 *= s.Y;
+        m.M22 *= s.Y;
+        m.M23 *= s.Y;
+        m.M31 *= s.Z;
+        m.M32 *= s.Z;
+        m.M33 *= s.Z;
+        m.M41 = _localPosition.X;
+        m.M42 = _localPosition.Y;
+        m.M43 = _localPosition.Z;
+        return m;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -295,6 +295,7 @@ public sealed class World
     {
         if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0) return;
         // OnDestroy may destroy more objects; keep going until the queue is empty.
+        bool componentsRemoved = _componentDestroyQueue.Count > 0;
         for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
         _componentDestroyQueue.Clear();
         for (int i = 0; i < _destroyQueue.Count; i++)
@@ -306,7 +307,7 @@ public sealed class World
         }
         _destroyQueue.Clear();
         Registry.Compact();
-        CompactCallbackLists();
+        CompactCallbackLists(componentsRemoved);
     }
 
     private void DestroyTree(SceneObject obj)
@@ -338,13 +339,15 @@ public sealed class World
         Registry.MarkRemoved();
     }
 
-    private void CompactCallbackLists()
+    /// <param name="fromLiveObjects">Single components were removed, so live objects' lists need compacting too; a destroyed object's list goes with it.</param>
+    private void CompactCallbackLists(bool fromLiveObjects)
     {
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         _pauseListeners.RemoveAll(static c => c.IsDestroyed);
         _startQueue.RemoveAll(static c => c.IsDestroyed);
+        if (!fromLiveObjects) return;
         foreach (var obj in Registry.Objects) obj.ComponentList.RemoveAll(static c => c.IsDestroyed);
     }
 
@@ -360,7 +363,7 @@ public sealed class World
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
         Registry.Compact();
-        CompactCallbackLists();
+        CompactCallbackLists(fromLiveObjects: false);
         Routines.Clear();
         Tweens.KillAll(complete: false);
         Physics.Reset();

@@ -17,11 +17,12 @@ public static class MathUtil
 
     public static Quaternion Euler(float x, float y, float z)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
-        // Vector3.Transform(v, a * b) applies b first: z, then x, then y.
-        return Quaternion.Normalize(qy * qx * qz);
+        // Vector3.Transform(v, a * b) applies b first: z, then x, then y. Most turns are about one
+        // axis (a spinning prop, a yaw), so an axis that does not turn costs no sine and cosine.
+        var q = y == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
+        if (x != 0f) q *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
+        if (z != 0f) q *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
+        return Quaternion.Normalize(q);
     }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);

@@ -18,7 +18,8 @@ public sealed class NavAgent : Component
     private const float AvoidanceHorizon = 0.75f;
     private const float RestTolerance = 0.05f;
 
-    private readonly List<Vector2> _corners = new();
+    // Room for a long path from the start, so that walking never grows the list mid-game.
+    private readonly List<Vector2> _corners = new(32);
     private int _cornerIndex;
     private Vector3 _destination;
     private bool _hasDestination;

@@ -21,8 +21,9 @@ public abstract class Collider : Component
         set
         {
             if (_isTrigger == value) return;
+            bool carved = CarvesNavigation;
             _isTrigger = value;
-            NotifyObstacleChanged();
+            NotifyIfCarvingChanged(carved);
         }
     }
 
@@ -33,8 +34,9 @@ public abstract class Collider : Component
         set
         {
             if (_isNavigationObstacle == value) return;
+            bool carved = CarvesNavigation;
             _isNavigationObstacle = value;
-            NotifyObstacleChanged();
+            NotifyIfCarvingChanged(carved);
         }
     }
 
@@ -65,30 +67,38 @@ public abstract class Collider : Component
     /// <summary>Kept in the physics world's list of live colliders.</summary>
     internal bool InLiveList { get; set; }
 
+    /// <summary>Its remembered contacts are to be forgotten before the trigger pairs are next compared.</summary>
+    internal bool ContactsDropped { get; set; }
+
     /// <summary>The volume placed in the world; reused while the object has not moved, turned or scaled.</summary>
-    internal ColliderShape ComputeShape()
+    internal ref readonly ColliderShape ComputeShape()
     {
         var t = Transform;
         var position = t.Position;
         var rotation = t.Rotation;
         var scale = t.LossyScale;
-        if (_shapeValid && position == _shapePosition && rotation == _shapeRotation && scale == _shapeScale) return _shape;
+        if (_shapeValid && position == _shapePosition && rotation == _shapeRotation && scale == _shapeScale) return ref _shape;
         var center = position + Vector3.Transform(_center * scale, rotation);
         _shape = BuildShape(center, rotation, scale);
         _shapePosition = position;
         _shapeRotation = rotation;
         _shapeScale = scale;
         _shapeValid = true;
-        return _shape;
+        return ref _shape;
     }
+
+    /// <summary>The volume as the last <see cref="ComputeShape"/> placed it.</summary>
+    internal ref readonly ColliderShape LastShape => ref _shape;
 
     private protected abstract ColliderShape BuildShape(Vector3 worldCenter, Quaternion rotation, Vector3 scale);
 
     /// <summary>Subclasses call this when a size or radius changes.</summary>
     private protected void InvalidateShape() => _shapeValid = false;
 
-    private void NotifyObstacleChanged()
+    // Only a change to what the floor is carved by rebuilds navigation: a trigger made on the fly
+    // (a pickup, a parcel) must not make every agent plan its path again.
+    private void NotifyIfCarvingChanged(bool carvedBefore)
     {
-        if (SceneObject != null) World.Physics.OnObstacleFlagsChanged();
+        if (SceneObject != null && CarvesNavigation != carvedBefore) World.Physics.OnObstacleFlagsChanged();
     }
 }

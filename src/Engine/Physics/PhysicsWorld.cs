@@ -14,8 +14,8 @@ public sealed class PhysicsWorld
     private readonly World _world;
     private readonly List<Collider> _live = new();
     private readonly TriggerTracker _triggers = new();
-    private ColliderShape[] _shapes = new ColliderShape[64];
-    private SweepBounds[] _bounds = new SweepBounds[64];
+    private SweepEntry[] _sweep = new SweepEntry[64];
+    private Collider[] _sweepColliders = new Collider[64];
     private int _nextId;
 
     internal PhysicsWorld(World world) => _world = world;
@@ -57,35 +57,37 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         int count = _live.Count;
-        if (_shapes.Length < count)
+        if (_sweep.Length < count)
         {
-            _shapes = new ColliderShape[Math.Max(count, _shapes.Length * 2)];
-            _bounds = new SweepBounds[_shapes.Length];
+            _sweep = new SweepEntry[Math.Max(count, _sweep.Length * 2)];
+            _sweepColliders = new Collider[_sweep.Length];
         }
         for (int i = 0; i < count; i++)
         {
             var c = _live[i];
-            _shapes[i] = c.ComputeShape();
-            _bounds[i] = new SweepBounds(_shapes[i].Min, _shapes[i].Max, c.IsTrigger);
+            ref readonly var shape = ref c.ComputeShape();
+            _sweep[i] = new SweepEntry(shape.Min, shape.Max, c.IsTrigger, i);
+            _sweepColliders[i] = c;
         }
         SortAlongX(count);
 
         // Cheap tests first, on the small bounds records; the exact test only for real candidates.
         for (int i = 0; i < count; i++)
         {
-            ref var a = ref _bounds[i];
+            ref var a = ref _sweep[i];
             for (int j = i + 1; j < count; j++)
             {
-                ref var b = ref _bounds[j];
+                ref var b = ref _sweep[j];
                 if (b.MinX > a.MaxX) break;
                 if (!a.Trigger && !b.Trigger) continue;
                 if (b.MinZ > a.MaxZ || b.MaxZ < a.MinZ || b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
-                var ca = _live[i];
-                var cb = _live[j];
+                var ca = _sweepColliders[a.Index];
+                var cb = _sweepColliders[b.Index];
                 if (ca.SceneObject == cb.SceneObject) continue;
-                if (ShapeOverlap.Test(_shapes[i], _shapes[j])) _triggers.Add(ca, cb);
+                if (ShapeOverlap.Test(ca.LastShape, cb.LastShape)) _triggers.Add(ca, cb);
             }
         }
+        Array.Clear(_sweepColliders, 0, count); // hold no collider past the step
         _triggers.Finish(_world);
     }
 
@@ -139,35 +141,38 @@ public sealed class PhysicsWorld
         }
     }
 
-    /// <summary>Insertion sort: between steps only the few moving volumes are out of place.</summary>
+    /// <summary>
+    /// Insertion sort: between steps only the few moving volumes are out of place. Small records
+    /// without references move (no shapes, no write barriers); the live list then takes the new
+    /// order, so that it starts nearly sorted next step.
+    /// </summary>
     private void SortAlongX(int count)
     {
+        int firstMoved = count;
         for (int i = 1; i < count; i++)
         {
-            if (_bounds[i].MinX >= _bounds[i - 1].MinX) continue;
-            var bounds = _bounds[i];
-            var shape = _shapes[i];
-            var collider = _live[i];
+            if (_sweep[i].MinX >= _sweep[i - 1].MinX) continue;
+            var entry = _sweep[i];
             int j = i - 1;
-            while (j >= 0 && _bounds[j].MinX > bounds.MinX)
+            while (j >= 0 && _sweep[j].MinX > entry.MinX)
             {
-                _bounds[j + 1] = _bounds[j];
-                _shapes[j + 1] = _shapes[j];
-                _live[j + 1] = _live[j];
+                _sweep[j + 1] = _sweep[j];
                 j--;
             }
-            _bounds[j + 1] = bounds;
-            _shapes[j + 1] = shape;
-            _live[j + 1] = collider;
+            _sweep[j + 1] = entry;
+            firstMoved = Math.Min(firstMoved, j + 1);
         }
+        for (int i = firstMoved; i < count; i++) _live[i] = _sweepColliders[_sweep[i].Index];
     }
 
-    private readonly struct SweepBounds
+    /// <summary>A live collider's bounds for the sweep, and where the collider is in this step's list.</summary>
+    private readonly struct SweepEntry
     {
         public readonly float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
         public readonly bool Trigger;
+        public readonly int Index;
 
-        public SweepBounds(Vector3 min, Vector3 max, bool trigger)
+        public SweepEntry(Vector3 min, Vector3 max, bool trigger, int index)
         {
             MinX = min.X;
             MaxX = max.X;
@@ -176,6 +181,7 @@ public sealed class PhysicsWorld
             MinZ = min.Z;
             MaxZ = max.Z;
             Trigger = trigger;
+            Index = index;
         }
     }
 

@@ -21,7 +21,18 @@ internal sealed class TriggerTracker
     private TriggerEvent[] _events = new TriggerEvent[64];
     private int _eventCount;
 
-    public int PairCount => _previousCount;
+    // Colliders whose pairs are to be forgotten. Many go at once (a frame that destroys a batch of
+    // objects), so their pairs are dropped in one pass before the pairs are next used.
+    private readonly List<Collider> _dropped = new();
+
+    public int PairCount
+    {
+        get
+        {
+            ForgetDropped();
+            return _previousCount;
+        }
+    }
 
     /// <summary>Adds an overlapping pair found in this step (each pair once).</summary>
     public void Add(Collider a, Collider b)
@@ -40,6 +51,7 @@ internal sealed class TriggerTracker
     /// <summary>Compares this step's pairs with the last step's and calls the trigger callbacks.</summary>
     public void Finish(World world)
     {
+        ForgetDropped();
         Array.Sort(_currentKeys, _current, 0, _currentCount);
         _eventCount = 0;
         int i = 0, j = 0;
@@ -83,21 +95,33 @@ internal sealed class TriggerTracker
     /// <summary>Forgets every pair of a collider that is no longer live; no exit is reported for them.</summary>
     public void Drop(Collider collider)
     {
+        if (collider.ContactsDropped) return;
+        collider.ContactsDropped = true;
+        _dropped.Add(collider);
+    }
+
+    private void ForgetDropped()
+    {
+        if (_dropped.Count == 0) return;
         int kept = 0;
         for (int i = 0; i < _previousCount; i++)
         {
             var pair = _previous[i];
-            if (pair.A == collider || pair.B == collider) continue;
+            if (pair.A.ContactsDropped || pair.B.ContactsDropped) continue;
             _previous[kept] = pair;
             _previousKeys[kept] = _previousKeys[i];
             kept++;
         }
         Array.Clear(_previous, kept, _previousCount - kept);
         _previousCount = kept;
+        foreach (var c in _dropped) c.ContactsDropped = false;
+        _dropped.Clear();
     }
 
     public void Clear()
     {
+        foreach (var c in _dropped) c.ContactsDropped = false;
+        _dropped.Clear();
         Array.Clear(_previous, 0, _previousCount);
         Array.Clear(_current, 0, _currentCount);
         _previousCount = 0;

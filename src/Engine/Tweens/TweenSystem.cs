@@ -233,8 +233,10 @@ public sealed class TweenSystem
     private void EndWalk()
     {
         if (--_walking > 0) return;
+        // Most frames nothing ended: find the first dead tween before rewriting anything.
         int write = 0;
-        for (int read = 0; read < _running.Count; read++)
+        while (write < _running.Count && IsLiveRoot(_running[write])) write++;
+        for (int read = write; read < _running.Count; read++)
         {
             var tween = _running[read];
             if (IsLiveRoot(tween)) _running[write++] = tween;

@@ -74,6 +74,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_destroyed_component_leaves_its_object_at_the_end_of_the_frame_and_the_rest_stay()
+    {
+        var world = TestWorld.Create();
+        world.Services.RegisterInstance(new Journal());
+        var shelf = world.CreateObject("shelf");
+        var kept = shelf.AddComponent<Recorder>();
+        var removed = shelf.AddComponent<Recorder>();
+        var crate = world.CreateObject("crate");
+        crate.AddComponent<Recorder>();
+        world.Tick(0.02f);
+
+        world.Destroy(removed);
+        Assert.Equal(2, shelf.Components.Count);
+        world.Tick(0.02f);
+        Assert.Equal(new Component[] { kept }, shelf.Components);
+        Assert.Same(kept, shelf.GetComponent<Recorder>());
+
+        // Frames that destroy only whole objects leave the other objects' components alone.
+        world.Destroy(crate);
+        world.Tick(0.02f);
+        Assert.Equal(new Component[] { kept }, shelf.Components);
+        Assert.Equal(new[] { kept }, world.FindAllOfType<Recorder>());
+    }
+
+    [Fact]
     public void Disabling_and_deactivating_call_OnDisable_once_and_enabling_again_does_not_restart()
     {
         var world = TestWorld.Create();

@@ -31,6 +31,32 @@ public class TransformTests
         Near(new Vector3(2, 0, 0), child.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f, 1f, 1f)]
+    [InlineData(0f, 90f, 0f, 2f, 1f, 0.5f)]
+    [InlineData(30f, 45f, 60f, 0.5f, 3f, 1.5f)]
+    [InlineData(0f, 180f, 20f, -1f, 2f, 1f)]
+    public void A_point_is_scaled_then_turned_then_moved(float ex, float ey, float ez, float sx, float sy, float sz)
+    {
+        // Non-uniform scales tell scaling the object's own axes apart from scaling the world's.
+        var world = TestWorld.Create();
+        var t = world.CreateObject("box").Transform;
+        var rotation = MathUtil.Euler(ex, ey, ez);
+        var scale = new Vector3(sx, sy, sz);
+        var position = new Vector3(4, -2, 7);
+        t.LocalScale = scale;
+        t.LocalRotation = rotation;
+        t.LocalPosition = position;
+        var local = new Vector3(0.3f, -1.2f, 2f);
+
+        var expected = Vector3.Transform(local * scale, t.LocalRotation) + position;
+        Near(expected, t.TransformPoint(local));
+
+        var child = world.CreateObject("lid", t).Transform;
+        child.LocalPosition = local;
+        Near(expected, child.Position);
+    }
+
     [Fact]
     public void Reparenting_keeps_the_world_pose_unless_asked_not_to()
     {

@@ -37,6 +37,24 @@ public class MathUtilTests
         Near(Vector3.UnitX, MathUtil.Up(q));
     }
 
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(35, 0, 0)]
+    [InlineData(0, -120, 0)]
+    [InlineData(0, 0, 75)]
+    [InlineData(40, 0, 70)]
+    [InlineData(0, 50, 25)]
+    [InlineData(60, 110, 0)]
+    [InlineData(20, 200, -30)]
+    public void Euler_turns_about_z_then_x_then_y_whichever_axes_are_zero(float x, float y, float z)
+    {
+        var v = new Vector3(0.3f, -0.8f, 0.5f);
+        var stepByStep = Vector3.Transform(v, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * MathUtil.Deg2Rad));
+        stepByStep = Vector3.Transform(stepByStep, Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * MathUtil.Deg2Rad));
+        stepByStep = Vector3.Transform(stepByStep, Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * MathUtil.Deg2Rad));
+        Near(stepByStep, Vector3.Transform(v, MathUtil.Euler(x, y, z)), 1e-5f);
+    }
+
     [Fact]
     public void Look_rotation_faces_the_direction_with_up_kept()
     {

@@ -271,6 +271,47 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Only_colliders_that_carve_the_floor_rebuild_it()
+    {
+        var scene = new NavScene();
+        scene.Obstacle(new Vector3(0f, 1f, 0f), new Vector3(1f, 2f, 6f));
+        var agent = scene.Agent(new Vector3(-5f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        scene.World.Run(5);
+        int builds = scene.Nav.BuildCount;
+
+        // Triggers and plain solids come and go all the time (pickups, parcels, crates).
+        for (int i = 0; i < 5; i++)
+        {
+            var pickup = scene.World.CreateObject("pickup");
+            pickup.Position = new Vector3(-3f + i, 0.5f, 2f);
+            pickup.AddComponent<SphereCollider>().IsTrigger = true;
+            scene.World.CreateObject("crate").AddComponent<BoxCollider>();
+            var zone = scene.World.CreateObject("zone").AddComponent<BoxCollider>();
+            zone.IsTrigger = true;
+            zone.IsNavigationObstacle = true; // a trigger never blocks, whatever its flag says
+            scene.World.Tick(NavScene.Dt);
+            scene.World.Destroy(pickup);
+        }
+        scene.World.Tick(NavScene.Dt);
+        Assert.Equal(builds, scene.Nav.BuildCount);
+        Assert.True(agent.HasPath);
+
+        var counter = scene.World.CreateObject("counter").AddComponent<BoxCollider>();
+        counter.Transform.Position = new Vector3(3f, 1f, 3f);
+        scene.World.Tick(NavScene.Dt);
+        Assert.Equal(builds, scene.Nav.BuildCount);
+        counter.IsNavigationObstacle = true;
+        scene.World.Tick(NavScene.Dt);
+        Assert.Equal(builds + 1, scene.Nav.BuildCount);
+        Assert.False(scene.Nav.IsWalkable(new Vector3(3f, 0f, 3f)));
+        counter.IsTrigger = true;
+        scene.World.Tick(NavScene.Dt);
+        Assert.Equal(builds + 2, scene.Nav.BuildCount);
+        Assert.True(scene.Nav.IsWalkable(new Vector3(3f, 0f, 3f)));
+    }
+
+    [Fact]
     public void An_obstacle_that_appears_or_moves_rebuilds_the_floor_and_walking_agents_go_around_it()
     {
         var scene = new NavScene();

@@ -136,6 +136,28 @@ public class TriggerTests
     }
 
     [Fact]
+    public void Destroying_many_volumes_at_once_ends_only_their_contacts()
+    {
+        var (world, log) = NewWorld();
+        AddVolume<BoxCollider>(world, log, "pad", Vector3.Zero).Size = new Vector3(4f, 1f, 4f);
+        var parcels = new List<SphereCollider>();
+        for (int i = 0; i < 6; i++) parcels.Add(AddVolume<SphereCollider>(world, log, $"p{i}", new Vector3(i * 0.3f - 0.8f, 0f, 0f)));
+        RunSteps(world, 2);
+        int contacts = world.Physics.ContactCount;
+
+        for (int i = 0; i < parcels.Count; i += 2) world.Destroy(parcels[i].SceneObject);
+        world.Tick(1f / 60f);
+        Assert.True(world.Physics.ContactCount < contacts);
+        log.Clear();
+        RunSteps(world, 1);
+        // The three left keep touching the pad and their neighbours (five pairs, both sides):
+        // stays only, no exits, no new enters.
+        Assert.Equal(10, log.Count);
+        Assert.All(log, entry => Assert.Contains(" stay ", entry));
+        Assert.DoesNotContain(log, entry => entry.Contains("p0") || entry.Contains("p2") || entry.Contains("p4"));
+    }
+
+    [Fact]
     public void A_callback_that_disables_the_other_volume_stops_its_calls_without_an_exit()
     {
         var (world, log) = NewWorld();

@@ -1,0 +1,61 @@
+using FieldToShelf.Bench.FrameLoop;
+using FieldToShelf.Bench.Micro;
+
+namespace FieldToShelf.Bench;
+
+/// <summary>Benchmarks of the engine and the game; the first argument picks the mode.</summary>
+public static class Program
+{
+    private const string Usage = """
+        usage: dotnet run --project bench/Bench -c Release -- MODE [options]
+
+          frame-loop [--json] [--scene steady|churn] [--frames N] [--warmup N]
+                     [--min-seconds S] [--min-warmup-seconds S] [--check]
+                 the synthetic engine scene, frame by frame on the main thread
+          micro [BenchmarkDotNet options, e.g. --filter *Tween*]
+                 micro-benchmarks of the engine's hot paths
+          profile Class.Method [seconds]
+                 one micro-benchmark's body in a loop, for a profiler such as perf
+          game   the real game, headless (not built yet)
+        """;
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "-h" or "--help")
+        {
+            Console.WriteLine(Usage);
+            return args.Length == 0 ? 2 : 0;
+        }
+        var rest = args[1..];
+        try
+        {
+            return args[0] switch
+            {
+                "frame-loop" => FrameLoopCommand.Run(rest),
+                "micro" => MicroCommand.Run(rest),
+                "profile" => ProfileLoop.Run(rest),
+                "game" => NotYet("game"),
+                _ => UnknownMode(args[0]),
+            };
+        }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+    }
+
+    // The game's headless run plugs in here once the game layer can be started without a window.
+    private static int NotYet(string mode)
+    {
+        Console.Error.WriteLine($"The {mode} mode is not built yet.");
+        return 2;
+    }
+
+    private static int UnknownMode(string mode)
+    {
+        Console.Error.WriteLine($"Unknown mode '{mode}'.");
+        Console.Error.WriteLine(Usage);
+        return 2;
+    }
+}
