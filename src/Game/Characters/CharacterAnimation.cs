@@ -19,6 +19,12 @@ public sealed class CharacterAnimation : Component
     /// <summary>The cart's stack counts as carried goods when it is not empty.</summary>
     internal Store.Cart? _cart;
 
+    /// <summary>Receives the footstep and hoeing moments, as events placed in an animation would.</summary>
+    internal Feedback.AnimationEvents? _events;
+
+    private int _lastStep;
+    private int _lastChop;
+
     private float _phase;
     private float _cheer;
     private Vector3 _bodyRest;
@@ -46,6 +52,14 @@ public sealed class CharacterAnimation : Component
         }
         _body.LocalPosition = _bodyRest + new Vector3(0f, bob + cheerHop, 0f);
 
+        // A puff of dust at every other footfall while running.
+        int step = (int)MathF.Floor(_phase / MathF.PI);
+        if (step != _lastStep)
+        {
+            _lastStep = step;
+            if (speed > 3f && step % 2 == 0) _events?.RunTrail();
+        }
+
         float armLeft, armRight;
         if (_cheer > 0f)
         {
@@ -53,8 +67,15 @@ public sealed class CharacterAnimation : Component
         }
         else if (work)
         {
-            float chop = MathF.Sin(Time.FrameCount * 0.25f) * 40f;
+            float beat = Time.FrameCount * 0.25f;
+            float chop = MathF.Sin(beat) * 40f;
             armLeft = armRight = -60f + chop;
+            int chopIndex = (int)MathF.Floor(beat / (2f * MathF.PI));
+            if (chopIndex != _lastChop)
+            {
+                _lastChop = chopIndex;
+                _events?.Plant();
+            }
         }
         else if (carry)
         {

@@ -21,5 +21,7 @@ public sealed class AnimationEvents : Component
         if (_effectManager._dustTrailPrefab == null) return;
         var puff = World.Instantiate(_effectManager._dustTrailPrefab, Transform);
         puff.Transform.LocalPosition = new Vector3(0f, 0f, -0.04f);
+        // Left behind where the foot fell, not carried along with the runner.
+        puff.Transform.SetParent(null, keepWorld: true);
     }
 }

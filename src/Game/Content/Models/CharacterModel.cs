@@ -57,6 +57,7 @@ public static class CharacterModel
         anim._leftLeg = leftLeg;
         anim._rightLeg = rightLeg;
         anim._cart = cart;
+        anim._events = model.AddComponent<Feedback.AnimationEvents>();
         return model;
     }
 
