@@ -1,0 +1,69 @@
+using System.Numerics;
+using FieldToShelf.Engine.Audio;
+using FieldToShelf.Game.Production;
+
+namespace FieldToShelf.Game.Tests.Production;
+
+public class AnimalTests
+{
+    private static List<AnimalAI> OpenChickenPen(GameHarness h)
+    {
+        for (int i = 0; i <= 5; i++)
+        {
+            h.Game._unlockOrder[i].SetActive(true);
+            h.Game._unlockOrder[i].Child(0).SetActive(true);
+            h.Game._unlockOrder[i].Child(1).SetActive(false);
+        }
+        h.Frames(2);
+        return h.World.FindAllOfType<AnimalAI>();
+    }
+
+    [Fact]
+    public void Hens_wander_around_their_pen_and_stay_near_it()
+    {
+        using var h = new GameHarness().StartGame();
+        var hens = OpenChickenPen(h);
+        Assert.Equal(3, hens.Count);
+        var start = hens.Select(a => a.Transform.Position).ToArray();
+        float farthest = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            h.Run(1f);
+            foreach (var hen in hens) farthest = MathF.Max(farthest, Vector3.Distance(hen.Transform.Position, hen._targetPosition));
+        }
+        Assert.Contains(hens, a => Vector3.Distance(a.Transform.Position, start[hens.IndexOf(a)]) > 0.5f);
+        Assert.InRange(farthest, 0.5f, hens[0]._moveRadius + 0.6f);
+    }
+
+    [Fact]
+    public void A_hungry_hen_stops_for_the_player_and_eats()
+    {
+        using var h = new GameHarness().StartGame();
+        var hen = OpenChickenPen(h)[0];
+        var bot = new ScriptedPlayer(h);
+        bot.Player.Transform.Position = hen.Transform.Position + new Vector3(0.5f, 0f, 0f);
+        bot.StandFor(0.5f);
+        Assert.True(hen._isFed);
+        Assert.True(hen._animator!.GetBool("Fed"));
+        Assert.Equal(Vector3.Zero, hen._navAgent.Velocity);
+        bot.WalkTo(hen.Transform.Position + new Vector3(0f, 0f, 6f));
+        Assert.False(hen._isFed);
+    }
+
+    [Fact]
+    public void Animals_are_quiet_when_the_sound_switch_is_off_and_during_the_first_seconds()
+    {
+        using var h = new GameHarness().StartGame();
+        var recorder = (RecordingAudioBackend)h.World.Audio.Backend;
+        var hens = OpenChickenPen(h);
+        h.Run(2.5f);
+        Assert.DoesNotContain(recorder.Played, p => p.ClipName.StartsWith("call-"));
+        h.Ui.sound = false;
+        h.Run(60f);
+        Assert.DoesNotContain(recorder.Played, p => p.ClipName.StartsWith("call-"));
+        h.Ui.sound = true;
+        h.Run(90f);
+        Assert.Contains(recorder.Played, p => p.ClipName == "call-5");
+        _ = hens;
+    }
+}
