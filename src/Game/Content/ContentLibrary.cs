@@ -31,6 +31,10 @@ public sealed class ContentLibrary
     public AudioClip[] Clips => _clips ??= MakeClips();
 
     private readonly Dictionary<int, AudioClip> _calls = new();
+    private AudioClip? _music;
+
+    /// <summary>The background tune.</summary>
+    public AudioClip Music => _music ??= new AudioClip("music", MusicRecipe.Make(), SoundRecipes.SampleRate);
 
     /// <summary>The call of the animals that give <paramref name="goodsId"/>.</summary>
     public AudioClip AnimalCall(int goodsId)

@@ -93,3 +93,22 @@ public class EffectTests
         Assert.Same(switcher._audioInfoOn, switcher._image!.Sprite);
     }
 }
+
+public class MusicTests
+{
+    [Fact]
+    public void The_tune_plays_in_a_loop_while_the_music_switch_is_on()
+    {
+        using var h = new GameHarness().StartGame();
+        h.Frames(2);
+        var music = h.World.FindFirstOfType<MusicPlayer>()!;
+        Assert.True(music._source.IsPlaying);
+        Assert.True(music._source.Loop);
+        h.Ui.ButtonMusicClick();
+        h.Frames(1);
+        Assert.False(music._source.IsPlaying);
+        h.Ui.ButtonMusicClick();
+        h.Frames(1);
+        Assert.True(music._source.IsPlaying);
+    }
+}

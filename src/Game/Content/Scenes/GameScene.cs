@@ -45,7 +45,10 @@ public static class GameScene
         var sounds = soundObject.AddComponent<SoundManager>();
         sounds.Clips = library.Clips;
         sounds._soundAudioSource = soundObject.AddComponent<AudioSource>();
-        sounds._musicAudioSource = w.CreateObject("Music").AddComponent<AudioSource>();
+        var musicObject = w.CreateObject("Music");
+        sounds._musicAudioSource = musicObject.AddComponent<AudioSource>();
+        sounds._musicAudioSource.Clip = library.Music;
+        musicObject.AddComponent<MusicPlayer>()._source = sounds._musicAudioSource;
         services.AddComponent<MotionCodes>();
 
         var installer = services.AddComponent<SceneInstaller>();
