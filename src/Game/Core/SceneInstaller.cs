@@ -25,11 +25,3 @@ public sealed class SceneInstaller : Installer
         container.RegisterInstance(_soundManager);
     }
 }
-
-/// <summary>The application-wide installer; the game registers nothing there.</summary>
-public sealed class ProjectInstaller : Installer
-{
-    public override void InstallBindings(ServiceContainer container)
-    {
-    }
-}

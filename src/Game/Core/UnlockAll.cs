@@ -23,16 +23,3 @@ public sealed class UnlockAll : Component
         foreach (var zone in _zones) zone.remain = 0f;
     }
 }
-
-/// <summary>Removes its object for good once the player reaches a level.</summary>
-public sealed class DisableAtLevel : Component
-{
-    [Inject] internal GameManager _gameManager = null!;
-
-    internal int _level;
-
-    protected override void Update()
-    {
-        if (_gameManager.Level >= _level) SceneObject.SetActive(false);
-    }
-}
