@@ -81,11 +81,11 @@ public sealed class GameData
         productNumbers = ByGoods(shelves, s => s._productsToDisplay?.Id ?? 0, s => s.Quantity);
     }
 
-    /// <summary>Upgrade level of every production line already bought, at the index of its goods.</summary>
+    /// <summary>Upgrade level of every production line on offer, at the index of its goods.</summary>
     public void LevelData()
     {
+        // Every line on offer, bought or for sale: its upgrades may have been bought already.
         var lines = World.FindAllOfType<LevelMangament>();
-        lines.RemoveAll(l => l.SceneObject.Transform.ChildCount == 0 || !l.SceneObject.Child(0).ActiveInHierarchy);
         levels = ByGoods(lines, l => l._goods?.Id ?? 0, l => l.Level);
     }
 

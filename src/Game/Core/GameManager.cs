@@ -154,9 +154,10 @@ public sealed class GameManager : Component
         int n = _unlockOrder.Length;
         if (record != null)
         {
-            CurrentUnlocked = record.currentUnlocked;
+            // An edited or damaged save must not leave nothing for sale or a level below 1.
+            CurrentUnlocked = Math.Clamp(record.currentUnlocked, 0, Math.Max(n - 1, 0));
             Money = record.money;
-            Level = record.level;
+            Level = Math.Max(record.level, 1);
             Exp = record.exp;
 
             var quit = ParseQuitTime(record.timeQuit, World.Clock.Culture);

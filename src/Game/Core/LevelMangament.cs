@@ -51,10 +51,12 @@ public sealed class LevelMangament : Component
             {
                 _load = true;
             }
-            else if (Transform.ChildCount > 0 && SceneObject.Child(0).ActiveInHierarchy)
+            else
             {
+                // The entry is active (bought or for sale): an upgrade bought while it was still
+                // for sale comes back too.
                 _load = true;
-                Level = GameData.ValueFor(record.levels, _goods.Id);
+                Level = Math.Clamp(GameData.ValueFor(record.levels, _goods.Id), 0, 2);
             }
             return;
         }

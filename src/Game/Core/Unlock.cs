@@ -46,6 +46,9 @@ public sealed class Unlock : Component
 
     private float _shownPrice = float.NaN;
 
+    // The full price from creation on, so a save made before the first frame stores it too.
+    protected override void Awake() => remain = price;
+
     protected override void Start()
     {
         _box = GetComponent<Collider>();

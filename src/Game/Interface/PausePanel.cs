@@ -35,6 +35,9 @@ public sealed class PausePanel : Component
     {
         if (!IsOpen) return;
         _uiManager.ResumeGame();
+        // Resuming while the window still slides in: put it in place first, so the close runs.
+        World.Tweens.Kill(_panel, complete: false);
+        _panel.AnchoredPosition = System.Numerics.Vector2.Zero;
         _uiManager.TurnOffPopUp(_panel);
     }
 }

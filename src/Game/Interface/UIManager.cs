@@ -71,6 +71,7 @@ public sealed class UIManager : Component
     private int _shownIncomeSeconds = int.MinValue, _shownSpeedSeconds = int.MinValue;
     private readonly List<FarmSlot> _slots = new();
     private readonly List<Unlock> _unlocks = new();
+    private readonly HashSet<RectTransform> _closing = new();
 
     protected override void Awake()
     {
@@ -159,7 +160,10 @@ public sealed class UIManager : Component
     /// <summary>Slides a window out and then hides its parent; ignored while the window is still moving.</summary>
     public void TurnOffPopUp(RectTransform rect)
     {
-        if (World.Tweens.IsTweening(rect)) return;
+        // A close already under way (still in its short wait) would otherwise read the faded
+        // colour and the moving position and restore those for good.
+        if (World.Tweens.IsTweening(rect) || _closing.Contains(rect)) return;
+        _closing.Add(rect);
         StartRoutine(TurnOffPopUpCr(rect));
     }
 
@@ -182,6 +186,7 @@ public sealed class UIManager : Component
                     if (image != null) image.Color = colour;
                     rect.AnchoredPosition = oldPos;
                     gm.IsExpGet = true;
+                    _closing.Remove(rect);
                 }));
     }
 
@@ -311,6 +316,9 @@ public sealed class UIManager : Component
     /// <summary>The level-up screen's claim button: pays the reward last shown and closes the screen.</summary>
     public void GetLevelUpRewardFree(RectTransform canvas)
     {
+        // One claim per level-up: the window stays up while it slides, and a second click
+        // must not level up again.
+        if (_gameManager.IsExpGet) return;
         float exp = _gameManager.MaxExp * 1.3f / 10f;
         StartRoutine(_gameManager.LevelUpRoutine(oldReward, exp, false));
         TurnOffPopUp(canvas);

@@ -34,24 +34,30 @@ public sealed class Cart : Component
 
     private bool BusyFor(string name) => taking || objectUsingCart.Contains(name);
 
+    /// <summary>
+    /// An empty source or a full stack: the transfer would end at once. Skipping it keeps a
+    /// carrier parked on a stack from starting a routine on every physics step.
+    /// </summary>
+    private bool NothingToTake(int sourceCount, int limit) => sourceCount <= 0 || inCart >= limit && cart.Count >= limit;
+
     /// <summary>The player's pick-up from a supply stack, up to <paramref name="maxCart"/> items in all.</summary>
     public void Add(Stack stack, int maxCart)
     {
-        if (BusyFor(Name)) return;
+        if (BusyFor(Name) || NothingToTake(stack.currentQuantity, Math.Min(maxCart, CartPos.Length))) return;
         StartRoutine(DelayAdd(stack, maxCart));
     }
 
     /// <summary>A customer's pick-up from a shelf, up to <paramref name="need"/> items in all.</summary>
     public void AiAdd(Shelf stack, int need)
     {
-        if (BusyFor(Name)) return;
+        if (BusyFor(Name) || NothingToTake(stack.Quantity, Math.Min(CartPos.Length, need))) return;
         StartRoutine(DelayAiAdd(stack, need));
     }
 
     /// <summary>A worker's pick-up from a supply stack, up to <paramref name="need"/> items in all.</summary>
     public void FarmerAdd(Stack stack, int need)
     {
-        if (BusyFor(Name)) return;
+        if (BusyFor(Name) || NothingToTake(stack.currentQuantity, Math.Min(CartPos.Length, need))) return;
         StartRoutine(DelayFarmerAdd(stack, need));
     }
 

@@ -34,6 +34,9 @@ public sealed class Interact : Component
         }
     }
 
+    // A bought zone is switched off under the player's feet, with no leave: stop the pulse here.
+    protected override void OnDisable() => World.Tweens.Kill(_border, complete: true);
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag(Tags.Player) || _isNoMoney || World.Tweens.IsTweening(_border)) return;

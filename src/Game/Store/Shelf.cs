@@ -29,13 +29,14 @@ public sealed class Shelf : Component
     internal MaterialPlace _materialsPlace = null!;
     internal bool _isLoad;
 
-    // How long the stock has covered each place without a break; a place shows once its turn in
-    // the cascade has come, so a filled shelf lights up one place every 0.05 s from place 0.
-    private float[] _coveredFor = Array.Empty<float>();
+    // How long each place has been shown: a covered place shows once the place before it has
+    // been shown for a cascade step, so a filled shelf lights up one place every 0.05 s from
+    // place 0, and an item that lands on a stocked shelf shows at once.
+    private float[] _shownFor = Array.Empty<float>();
 
     protected override void Start()
     {
-        _coveredFor = new float[_positions.Length];
+        _shownFor = new float[_positions.Length];
         foreach (var place in _positions)
         {
             var item = World.Instantiate(_productsToDisplay.ItemPrefab, place.Transform);
@@ -62,12 +63,14 @@ public sealed class Shelf : Component
         for (int i = 0; i < _positions.Length; i++)
         {
             bool covered = Quantity > i;
-            _coveredFor[i] = covered ? _coveredFor[i] + dt : -dt;
-            bool show = covered && _coveredFor[i] >= CascadeStep * i;
+            bool turn = i == 0 || _shownFor[i - 1] >= CascadeStep - 1e-4f;
             var place = _positions[i].Transform;
-            if (place.ChildCount == 0) continue;
-            var display = place.GetChild(0).SceneObject;
-            if (display.ActiveSelf != show) display.SetActive(show);
+            var display = place.ChildCount > 0 ? place.GetChild(0).SceneObject : null;
+            bool wasShown = display != null && display.ActiveSelf;
+            bool show = covered && (wasShown || turn);
+            // The time shown counts from the frame after it appeared, one cascade step per place.
+            _shownFor[i] = show && wasShown ? _shownFor[i] + dt : 0f;
+            if (display != null && wasShown != show) display.SetActive(show);
         }
     }
 
