@@ -11,7 +11,7 @@ public class EffectTests
         using var h = new GameHarness().StartGame();
         var effects = h.World.FindFirstOfType<EffectManager>()!;
         h.Game.Money = 0f;
-        effects.MoneyEffect(25f, h.World.FindFirstOfType<Player.PlayerControl>()!.Transform);
+        effects.MoneyEffect(25f, h.World.FindFirstOfType<FieldToShelf.Game.Player.PlayerControl>()!.Transform);
         h.Run(0.95f);
         Assert.Equal(0f, h.Game.Money);
         h.Run(0.6f);
@@ -26,7 +26,7 @@ public class EffectTests
         using var h = new GameHarness().StartGame();
         var effects = h.World.FindFirstOfType<EffectManager>()!;
         h.Game.Exp = 0f;
-        effects.ExperienceEffect(10f, h.World.FindFirstOfType<Player.PlayerControl>()!.Transform);
+        effects.ExperienceEffect(10f, h.World.FindFirstOfType<FieldToShelf.Game.Player.PlayerControl>()!.Transform);
         float last = 0f;
         int steps = 0;
         for (int i = 0; i < 120; i++)
@@ -51,7 +51,7 @@ public class EffectTests
         var recorder = (RecordingAudioBackend)h.World.Audio.Backend;
         h.Game.IsDraggable = false;
         int before = recorder.Played.Count(p => p.Clip.Name == "coin");
-        effects.MoneyEffect(5f, h.World.FindFirstOfType<Player.PlayerControl>()!.Transform);
+        effects.MoneyEffect(5f, h.World.FindFirstOfType<FieldToShelf.Game.Player.PlayerControl>()!.Transform);
         h.Game.IsDraggable = false;
         h.Run(1.6f);
         h.Game.IsDraggable = false;
