@@ -1,4 +1,5 @@
 using FieldToShelf.Bench.FrameLoop;
+using FieldToShelf.Bench.Game;
 using FieldToShelf.Bench.Micro;
 
 namespace FieldToShelf.Bench;
@@ -16,7 +17,9 @@ public static class Program
                  micro-benchmarks of the engine's hot paths
           profile Class.Method [seconds]
                  one micro-benchmark's body in a loop, for a profiler such as perf
-          game   the real game, headless (not built yet)
+          game [--json] [--frames N] [--warmup-seconds S]
+                 the real game, headless: every shelf open and stocked, fifteen
+                 customers, both tills attended
         """;
 
     public static int Main(string[] args)
@@ -34,7 +37,7 @@ public static class Program
                 "frame-loop" => FrameLoopCommand.Run(rest),
                 "micro" => MicroCommand.Run(rest),
                 "profile" => ProfileLoop.Run(rest),
-                "game" => NotYet("game"),
+                "game" => GameBenchmark.Run(rest),
                 _ => UnknownMode(args[0]),
             };
         }
@@ -43,13 +46,6 @@ public static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
-    }
-
-    // The game's headless run plugs in here once the game layer can be started without a window.
-    private static int NotYet(string mode)
-    {
-        Console.Error.WriteLine($"The {mode} mode is not built yet.");
-        return 2;
     }
 
     private static int UnknownMode(string mode)

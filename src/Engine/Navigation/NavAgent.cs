@@ -18,6 +18,11 @@ public sealed class NavAgent : Component
     private const float AvoidanceHorizon = 0.75f;
     private const float RestTolerance = 0.05f;
 
+    // Walking but hardly nearer the goal after this long (blocked, or shoved off the path and
+    // pushing back into someone): plan again from where the agent is, around who stands there now.
+    private const float StuckSeconds = 1f;
+    private const float StuckShareOfSpeed = 0.25f;
+
     // Room for a long path from the start, so that walking never grows the list mid-game.
     private readonly List<Vector2> _corners = new(32);
     private int _cornerIndex;
@@ -32,6 +37,8 @@ public sealed class NavAgent : Component
     private bool _resting;
     private Vector2 _restPoint;
     private Vector2 _velocity;
+    private float _progressTime;
+    private float _remainingAtCheck;
 
     public float Speed { get; set; } = 3.5f;
 
@@ -267,6 +274,7 @@ public sealed class NavAgent : Component
         _velocity = finished ? Vector2.Zero : (p - start) / dt;
 
         p = Separate(grid, p, IsWalking, neighbours, self);
+        NoteProgress(following && !finished, p, dt);
         if (_resting && !_isStopped && Vector2.DistanceSquared(p, _restPoint) > RestTolerance * RestTolerance)
         {
             // Shoved off its spot (by the player, say): walk back to it.
@@ -278,6 +286,21 @@ public sealed class NavAgent : Component
         if (p != start) Transform.Position = nav.ToWorld(p);
         neighbours[self] = SnapshotAt(p);
         if (UpdateRotation && _velocity.LengthSquared() >= MathUtil.StillSquared) TurnToward(_velocity, AngularSpeed * dt);
+    }
+
+    private void NoteProgress(bool walking, Vector2 p, float dt)
+    {
+        if (!walking)
+        {
+            _progressTime = 0f;
+            return;
+        }
+        float remaining = RemainingFrom(p);
+        if (_progressTime == 0f) _remainingAtCheck = remaining;
+        _progressTime += dt;
+        if (_progressTime < StuckSeconds) return;
+        _progressTime = 0f;
+        if (_remainingAtCheck - remaining < Speed * StuckSeconds * StuckShareOfSpeed) _needsPlan = true;
     }
 
     /// <summary>Turns about the vertical axis toward a direction by at most <paramref name="maxDegrees"/>; agents stand upright.</summary>

@@ -18,6 +18,9 @@ internal sealed class NavGrid
 {
     private bool[] _walkable = Array.Empty<bool>();
 
+    // Cells closed for one path query only (people standing about); reopened right after it.
+    private readonly List<int> _closedForQuery = new(256);
+
     public float CellSize { get; private set; } = 0.25f;
     public float OriginX { get; private set; }
     public float OriginZ { get; private set; }
@@ -69,6 +72,34 @@ internal sealed class NavGrid
         // No point of a walkable cell may come within the agent radius of an obstacle.
         float clearance = agentRadius + cellSize * 0.70710678f;
         foreach (var obstacle in obstacles) Carve(obstacle, clearance);
+    }
+
+    /// <summary>Closes the walkable cells whose centres lie within <paramref name="radius"/> of a point, until <see cref="ReopenClosedCells"/>.</summary>
+    public void CloseDisc(Vector2 center, float radius)
+    {
+        int x0 = Math.Max(0, (int)MathF.Floor((center.X - radius - OriginX) / CellSize));
+        int z0 = Math.Max(0, (int)MathF.Floor((center.Y - radius - OriginZ) / CellSize));
+        int x1 = Math.Min(Width - 1, (int)MathF.Floor((center.X + radius - OriginX) / CellSize));
+        int z1 = Math.Min(Depth - 1, (int)MathF.Floor((center.Y + radius - OriginZ) / CellSize));
+        float radiusSquared = radius * radius;
+        for (int z = z0; z <= z1; z++)
+        {
+            for (int x = x0; x <= x1; x++)
+            {
+                int i = z * Width + x;
+                if (!_walkable[i] || Vector2.DistanceSquared(CellCenter(x, z), center) >= radiusSquared) continue;
+                _walkable[i] = false;
+                _closedForQuery.Add(i);
+            }
+        }
+    }
+
+    public bool HasClosedCells => _closedForQuery.Count > 0;
+
+    public void ReopenClosedCells()
+    {
+        foreach (int i in _closedForQuery) _walkable[i] = true;
+        _closedForQuery.Clear();
     }
 
     public Vector2 CellCenter(int x, int z) => new(OriginX + (x + 0.5f) * CellSize, OriginZ + (z + 0.5f) * CellSize);

@@ -141,10 +141,49 @@ public sealed class NavigationWorld
 
     internal Vector3 ToWorld(Vector2 p) => new(p.X, _floorHeight, p.Y);
 
+    /// <summary>
+    /// Plans around the people standing still (a queue, shoppers at a shelf, the player), so that
+    /// nobody tries to push through them; when they close the way entirely, plans as if they were not there.
+    /// </summary>
     internal bool Plan(NavAgent agent, List<Vector2> corners, out bool partial)
     {
         var p = agent.Transform.Position;
-        return _pathFinder.FindPath(_grid, new Vector2(p.X, p.Z), agent.DestinationFlat, corners, out partial);
+        var start = new Vector2(p.X, p.Z);
+        var goal = agent.DestinationFlat;
+        CloseAroundStandingOthers(agent, start, goal);
+        bool found = _pathFinder.FindPath(_grid, start, goal, corners, out partial);
+        if (_grid.HasClosedCells)
+        {
+            _grid.ReopenClosedCells();
+            if (!found || partial) found = _pathFinder.FindPath(_grid, start, goal, corners, out partial);
+        }
+        return found;
+    }
+
+    private void CloseAroundStandingOthers(NavAgent agent, Vector2 start, Vector2 goal)
+    {
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var other = _agents[i];
+            if (other == agent || other.IsWalking || other.PathPending) continue;
+            var q = other.Transform.Position;
+            CloseAround(new Vector2(q.X, q.Z), agent.Radius + other.Radius, start, goal);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!MathUtil.IsStill(body.BodyVelocity)) continue;
+            var q = body.BodyPosition;
+            CloseAround(new Vector2(q.X, q.Z), agent.Radius + body.BodyRadius, start, goal);
+        }
+    }
+
+    /// <summary>Someone standing on the start or the goal is about to make room, or is the one being joined: left open.</summary>
+    private void CloseAround(Vector2 position, float reach, Vector2 start, Vector2 goal)
+    {
+        float keep = reach + _cellSize;
+        if (Vector2.DistanceSquared(position, start) < keep * keep || Vector2.DistanceSquared(position, goal) < keep * keep) return;
+        _grid.CloseDisc(position, reach);
     }
 
     internal void AddAgent(NavAgent agent)

@@ -27,6 +27,18 @@ public sealed class ContentLibrary
         return icons;
     }
 
+    private Sprite[]? _wishIcons;
+    private Sprite? _thoughtBubble;
+    private AudioClip? _tillRing;
+
+    /// <summary>The icons of a customer's thought bubble, in the order the customer looks them up.</summary>
+    public Sprite[] WishIcons => _wishIcons ??= CustomerIcons.Build(this);
+
+    public Sprite ThoughtBubble => _thoughtBubble ??= CustomerIcons.Bubble();
+
+    /// <summary>The sound of a till taking a payment.</summary>
+    public AudioClip TillRing => _tillRing ??= new AudioClip("till-ring", SoundRecipes.TillRing(), SoundRecipes.SampleRate);
+
     /// <summary>The clips in the order every component plays them by index.</summary>
     public AudioClip[] Clips => _clips ??= MakeClips();
 

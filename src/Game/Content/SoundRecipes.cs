@@ -66,6 +66,16 @@ public static class SoundRecipes
         return Finish(b, 0.5f);
     }
 
+    /// <summary>A till: the drawer's clunk, then a bright two-note bell.</summary>
+    public static float[] TillRing()
+    {
+        var b = Buffer(0.6f);
+        Noise(b, 0f, 0.08f, 0.6f, 0.85f, 31, 40f);
+        Bell(b, 0.05f, E6, 0.5f, 0.55f, 8f);
+        Bell(b, 0.13f, C6 * 2f, 0.45f, 0.45f, 9f);
+        return Finish(b, 0.5f);
+    }
+
     private static float[] Baa()
     {
         var b = Buffer(0.7f);

@@ -55,6 +55,7 @@ public class WholeStoreTests
         bot.WalkTo(bot.Position + new System.Numerics.Vector3(0f, 0f, 3f));
         float remain = next.remain;
         Assert.InRange(remain, 1f, next.price - 1f);
+        int onShelf = shelf.Quantity; // customers have been buying meanwhile
         h.World.RaiseApplicationPause(true);
 
         using var again = h.Restart();
@@ -62,7 +63,7 @@ public class WholeStoreTests
         again.Frames(3);
         Assert.Equal(1, again.Game.CurrentUnlocked);
         Assert.Equal(remain, again.Game._unlockOrder[1].Child(1).GetComponent<Unlock>()!.remain);
-        Assert.Equal(10, CornShelf(again).Quantity);
+        Assert.Equal(onShelf, CornShelf(again).Quantity);
         Assert.Equal(20 - h.Game.MaxCart, CornStack(again).currentQuantity);
     }
 }

@@ -54,6 +54,26 @@ public static class StoreModels
         ModelKit.Cylinder(w, parent, new Vector3(-0.6f, 1.12f, 0f), new Vector3(0.7f, 0.06f, 0.7f), Color.FromHex("#FDE68A"), true, "Tray");
     }
 
+    /// <summary>A queue rail along local z: brass posts with a red rope slung between them.</summary>
+    public static void QueueRail(World w, Transform parent, float length)
+    {
+        var brass = Color.FromHex("#E0B54A");
+        var rope = Color.FromHex("#C0392B");
+        int posts = 3;
+        for (int i = 0; i < posts; i++)
+        {
+            float z = -length / 2f + i * length / (posts - 1);
+            ModelKit.Cylinder(w, parent, new Vector3(0f, 0.04f, z), new Vector3(0.32f, 0.08f, 0.32f), brass, true, "Foot");
+            ModelKit.Cylinder(w, parent, new Vector3(0f, 0.45f, z), new Vector3(0.08f, 0.9f, 0.08f), brass, true, "Post");
+            ModelKit.Sphere(w, parent, new Vector3(0f, 0.92f, z), 0.13f, brass, "Knob");
+        }
+        for (int i = 0; i < posts - 1; i++)
+        {
+            float z = -length / 2f + (i + 0.5f) * length / (posts - 1);
+            ModelKit.Box(w, parent, new Vector3(0f, 0.78f, z), new Vector3(0.06f, 0.06f, length / (posts - 1) - 0.1f), rope, true, "Rope");
+        }
+    }
+
     /// <summary>A field bed of tilled soil, 2 × 2, with furrows.</summary>
     public static void SoilBed(World w, Transform parent)
     {

@@ -22,6 +22,11 @@ public sealed partial class StoreBuilder
 
     public const float LineSpacing = 1.2f;
 
+    /// <summary>How far to the left of its line (on screen) a till's waiting column stands.</summary>
+    public const float WaitingColumnOffset = 1.5f;
+
+    private const float RailOffset = 1.15f, RailLength = 2.6f;
+
     /// <summary>
     /// A till: the counter, the cashier's work place behind it, the line of places in front of it
     /// (going up the screen) and the money pile beside it.
@@ -37,6 +42,16 @@ public sealed partial class StoreBuilder
         solid.Size = new Vector3(2.4f, 1f, 1f);
         solid.Center = new Vector3(0f, 0.5f, 0f);
         solid.IsNavigationObstacle = true;
+
+        // A rail on the line's left keeps people from squeezing past the paying place to reach
+        // the space behind the line: they walk round the end of the line instead.
+        var rail = _w.CreateObject("Queue Rail", till.Transform);
+        rail.Transform.Position = Place.At(right - RailOffset, up + 0.5f + RailLength / 2f);
+        StoreModels.QueueRail(_w, rail.Transform, RailLength);
+        var railSolid = rail.AddComponent<BoxCollider>();
+        railSolid.Size = new Vector3(0.12f, 1f, RailLength);
+        railSolid.Center = new Vector3(0f, 0.5f, 0f);
+        railSolid.IsNavigationObstacle = true;
 
         var cashier = till.AddComponent<StoreCashier>();
         // The paying place is the line's first place; the till's own volume covers it.
@@ -55,6 +70,18 @@ public sealed partial class StoreBuilder
         }
         cashier.LinePositions = line;
 
+        // When every place is taken, the next customers wait in turn in a second column beside
+        // the line, away from the shelves: the first in turn stands beside the last place.
+        var waiting = new SceneObject[LinePlaces];
+        for (int i = 0; i < LinePlaces; i++)
+        {
+            var spot = _w.CreateObject("Waiting Spot " + i, till.Transform);
+            spot.Transform.Position = Place.At(right - WaitingColumnOffset, up + 1.4f + (LinePlaces - 1 - i) * LineSpacing);
+            spot.Transform.Rotation = Place.FacingCamera;
+            waiting[i] = spot;
+        }
+        cashier.WaitingPositions = waiting;
+
         var work = _w.CreateObject("Work Place", till.Transform);
         work.Transform.Position = Place.At(right, up - 1.3f);
         var workVolume = work.AddComponent<BoxCollider>();
@@ -68,6 +95,9 @@ public sealed partial class StoreBuilder
         var pile = BuildMoneyPile(till.Transform, Place.At(right + 2.3f, up - 0.4f));
         cashier.moneyPile = pile;
         cashier.moneyPrefab = Props.Bill;
+        var ring = till.AddComponent<AudioSource>();
+        ring.Clip = _library.TillRing;
+        ring.Volume = 0.7f;
         Cashiers.Add(cashier);
         return cashier;
     }
@@ -369,6 +399,7 @@ public sealed partial class StoreBuilder
         };
         var animator = helper.AddComponent<Animator>();
         CharacterModel.Build(_w, helper, "Model", look, animator, null);
+        if (entry.Kind == AreaKind.HiredCashier) _hiredCashier = animator;
         // A till's work place knows its hired cashier by the volume it stands in.
         var volume = helper.AddComponent<SphereCollider>();
         volume.IsTrigger = true;

@@ -5,6 +5,7 @@ using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game.Content.Art;
 using FieldToShelf.Game.Content.Models;
 using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Store;
 
 namespace FieldToShelf.Game.Content.Store;
 
@@ -14,6 +15,8 @@ public sealed partial class StoreBuilder
     private const float FloorLeft = -16f, FloorRight = 14f, FloorBottom = -8f, FloorTop = 8f;
     private const float DoorHalfWidth = 3f, BackOpeningHalfWidth = 7f;
     private const float WallHeight = 1.1f, WallThickness = 0.4f;
+    private const float SpawnRight = 7f;
+    private static readonly float[] ExitsRight = { -8f, -12f };
 
     private void BuildGround(Transform parent)
     {
@@ -98,14 +101,18 @@ public sealed partial class StoreBuilder
         ModelKit.Part(_w, t, "Road", PrimitiveShape.Plane, Place.At(-1f, -19f, 0.004f), new Vector3(60f, 1f, 7f), StoreModels.Asphalt, isStatic: true);
         for (int i = 0; i < 10; i++) ModelKit.Part(_w, t, "Line", PrimitiveShape.Plane, Place.At(-26f + i * 6f, -19f, 0.01f), new Vector3(2.6f, 1f, 0.25f), Palette.White, isStatic: true);
 
-        // Customers arrive from the pavement and leave through its two ends.
+        // Customers come along the pavement from the right and leave to the left, on the tills'
+        // side: the two streams keep to their own halves of the door instead of meeting head on.
         var spawn = _w.CreateObject("Customer Spawn", t);
-        spawn.Transform.Position = Place.At(0f, -13.5f);
-        foreach (var right in new[] { -9f, 9f })
+        spawn.Transform.Position = Place.At(SpawnRight, -13f);
+        var fabric = _w.CreateObject("Customers", t).AddComponent<CustomerFabric>();
+        fabric._customerPrefabs = CustomerModel.Templates(_library);
+        fabric._spawnPositions = new[] { spawn.Transform };
+        foreach (var right in ExitsRight)
         {
             var home = _w.CreateObject("Sweet Home", t);
             home.Tag = Tags.SweetHome;
-            home.Transform.Position = Place.At(right, -13.5f);
+            home.Transform.Position = Place.At(right, -13f);
             var volume = home.AddComponent<BoxCollider>();
             volume.IsTrigger = true;
             volume.Size = new Vector3(1.6f, 2f, 1.6f);

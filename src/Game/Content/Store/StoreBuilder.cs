@@ -1,4 +1,5 @@
 using System.Numerics;
+using FieldToShelf.Engine.Animation;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Interface;
 using FieldToShelf.Engine.Mathematics;
@@ -32,6 +33,7 @@ public sealed partial class StoreBuilder
     private readonly GoodsCatalog _goods;
     private readonly Dictionary<int, Stack> _stacks = new();
     private readonly Dictionary<int, Shelf> _shelves = new();
+    private Animator? _hiredCashier;
 
     public StoreBuilder(World world, ContentLibrary library, GoodsCatalog goods)
     {
@@ -66,6 +68,11 @@ public sealed partial class StoreBuilder
         var entries = new SceneObject[UnlockOrder.Entries.Length];
         for (int i = 0; i < entries.Length; i++) entries[i] = BuildEntry(order.Transform, i, UnlockOrder.Entries[i]);
         game._unlockOrder = entries;
+
+        // The hired cashier works the first till and cheers its sales; every till lets the
+        // player's money pickup wait while it pays in.
+        firstTill.cashierAnimator = _hiredCashier;
+        foreach (var till in Cashiers) till.playerControl = player;
 
         player.Transform.Position = Place.At(PlayerStartRight, PlayerStartUp);
     }

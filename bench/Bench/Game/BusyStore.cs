@@ -1,0 +1,75 @@
+using System.Text.Json;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Hosting;
+using FieldToShelf.Engine.Logging;
+using FieldToShelf.Engine.Preferences;
+using FieldToShelf.Game;
+using FieldToShelf.Game.Content;
+using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Player;
+using FieldToShelf.Game.Store;
+
+namespace FieldToShelf.Bench.Game;
+
+/// <summary>
+/// The real game, headless, from a saved game in which everything is bought and every shelf
+/// holds more than the customers can take; the hired cashier works the first till and the
+/// player stands at the second till's work place, so both tills take money.
+/// </summary>
+public sealed class BusyStore
+{
+    public const int ShelfStock = 1_000_000;
+
+    public BusyStore(float frameTime, ILogSink log)
+    {
+        var worldLog = new Log();
+        worldLog.AddSink(log);
+        var preferences = new PreferenceStore(null, worldLog);
+        preferences.SetString(DataManager.Key, SavedGame());
+        Runner = new HeadlessRunner(new HeadlessOptions
+        {
+            FrameTime = frameTime,
+            World = new WorldOptions { Log = worldLog, Preferences = preferences, RethrowExceptions = false },
+            Setup = GameSetup.RegisterScenes,
+            FirstScene = GameSetup.GameScene,
+        });
+        Runner.Run(2);
+        Tills = World.FindAllOfType<Cashier>();
+        var player = World.FindFirstOfType<PlayerControl>()!;
+        var work = Tills[^1].SceneObject.Transform.Find("Work Place")!;
+        player.Transform.Position = work.Position;
+    }
+
+    public HeadlessRunner Runner { get; }
+
+    public World World => Runner.World;
+
+    public List<Cashier> Tills { get; }
+
+    /// <summary>Customers in the store now (leaving ones no longer count).</summary>
+    public int Customers => World.FindAllWithTag(Tags.Customer).Count;
+
+    /// <summary>Money in every till's pile.</summary>
+    public float Takings
+    {
+        get
+        {
+            float sum = 0f;
+            foreach (var till in Tills) sum += till.moneyPile.Quantity;
+            return sum;
+        }
+    }
+
+    private static string SavedGame()
+    {
+        var record = new GameData
+        {
+            level = 10,
+            firstRolled = true,
+            currentUnlocked = UnlockOrder.Entries.Length - 1,
+            unlockMoney = 0f,
+            productNumbers = Enumerable.Repeat(ShelfStock, GoodsCatalog.Table.Length).ToList(),
+        };
+        return JsonSerializer.Serialize(record, new JsonSerializerOptions { IncludeFields = true });
+    }
+}

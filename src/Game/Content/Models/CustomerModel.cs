@@ -1,0 +1,86 @@
+using System.Numerics;
+using FieldToShelf.Engine.Animation;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Navigation;
+using FieldToShelf.Engine.Physics;
+using FieldToShelf.Engine.Rendering;
+using FieldToShelf.Game.Characters;
+using FieldToShelf.Game.Content.Art;
+using FieldToShelf.Game.Content.Store;
+using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Store;
+
+namespace FieldToShelf.Game.Content.Models;
+
+/// <summary>
+/// The shoppers: an animated person with a short carried stack in front of the chest, an agent,
+/// a trigger volume and a thought bubble over the head.
+/// </summary>
+public static class CustomerModel
+{
+    /// <summary>Items a customer can carry; the wanted count never goes above it.</summary>
+    public const int CartSlots = 5;
+
+    public const float WalkSpeed = 3f;
+
+    /// <summary>How near a customer walks to a shelf before it counts as there; 0 once it holds goods.</summary>
+    public const float ShoppingStoppingDistance = 0.4f;
+
+    /// <summary>Two looks, so that the two templates the spawner picks from differ at a glance.</summary>
+    public static readonly CharacterLook[] Looks =
+    {
+        new(Color.FromHex("#2A9D8F"), Color.FromHex("#6D4C41"), Color.FromHex("#F1C9A5"), Color.FromHex("#4E342E")),
+        new(Color.FromHex("#F4A3B4"), Color.FromHex("#37474F"), Color.FromHex("#C98E63"), Color.FromHex("#212121"), Hat: Color.FromHex("#FFD166")),
+    };
+
+    public static Template[] Templates(ContentLibrary library)
+    {
+        var templates = new Template[Looks.Length];
+        for (int i = 0; i < Looks.Length; i++)
+        {
+            var look = Looks[i];
+            templates[i] = new Template("Customer " + (i + 1), w => Build(w, look, library));
+        }
+        return templates;
+    }
+
+    public static SceneObject Build(World w, CharacterLook look, ContentLibrary library)
+    {
+        var customer = w.CreateObject("Customer");
+        customer.Tag = Tags.Customer;
+
+        var animator = customer.AddComponent<Animator>();
+        var cart = customer.AddComponent<Cart>();
+        // The model first: a character's first child is its visible model.
+        CharacterModel.Build(w, customer, "Model", look, animator, cart, scale: 0.92f);
+        var stack = ModelKit.Empty(w, customer.Transform, "Carried Stack", new Vector3(0f, 0.95f, 0.5f));
+        cart.CartPos = new SceneObject[CartSlots];
+        for (int i = 0; i < CartSlots; i++) cart.CartPos[i] = ModelKit.Empty(w, stack.Transform, "Slot " + i, new Vector3(0f, i * PlayerModel.SlotSpacing, 0f));
+
+        var agent = customer.AddComponent<NavAgent>();
+        agent.Speed = WalkSpeed;
+        agent.Acceleration = 10f;
+        agent.AngularSpeed = 540f;
+        agent.Radius = 0.35f;
+        agent.StoppingDistance = ShoppingStoppingDistance;
+
+        var volume = customer.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 0.4f;
+        volume.Center = new Vector3(0f, 0.5f, 0f);
+
+        var bubble = WorldUi.Billboard(w, customer.Transform, "Wish", new Vector3(0f, 2.35f, 0f), new Vector2(110f, 110f));
+        WorldUi.Image(w, bubble.Transform, library.ThoughtBubble, Palette.White, Vector2.Zero, new Vector2(110f, 110f), "Cloud");
+        var wish = WorldUi.Image(w, bubble.Transform, null, Palette.White, new Vector2(3f, 9f), new Vector2(60f, 60f), "Icon");
+        bubble.SetActive(false);
+
+        var ai = customer.AddComponent<CharactersAI>();
+        ai._isCustomer = true;
+        ai._cart = cart;
+        ai._animator = animator;
+        ai._wishCloud = bubble;
+        ai._wishImage = wish;
+        ai._wishList = library.WishIcons;
+        return customer;
+    }
+}
