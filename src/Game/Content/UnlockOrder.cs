@@ -20,6 +20,9 @@ public enum AreaKind
 /// </summary>
 public sealed record UnlockEntry(AreaKind Kind, int Goods, float Price, float Experience, int MinLevel, float Right, float Up, string Title)
 {
+    /// <summary>The slots a farm worker tends: "Farm" fields and orchards, "Farm2" pens, "Farm3" workshops.</summary>
+    public string FarmTag { get; init; } = "";
+
     /// <summary>A shelf slot that opens together with this entry (the last workshop brings its own shelf).</summary>
     public int WithShelfSlot { get; init; } = -1;
 
@@ -68,7 +71,7 @@ public static class UnlockOrder
         /* 4 */ Shelf(2, 3, 120, 28),
         /* 5 */ new(AreaKind.Pen, 5, 150, 30, 0, West, Row2, "Chicken pen"),
         /* 6 */ Shelf(3, 5, 180, 32),
-        /* 7 */ new(AreaKind.FarmWorker, 0, 220, 34, 0, Middle - 4.5f, Row1 - 2.6f, "Farm hand"),
+        /* 7 */ new(AreaKind.FarmWorker, 0, 220, 34, 0, Middle - 4.5f, Row1 - 2.6f, "Farm hand") { FarmTag = "Farm" },
         /* 8 */ new(AreaKind.Workshop, 8, 260, 36, 0, Middle, Row2, "Popcorn machine"),
         /* 9 */ Shelf(4, 8, 300, 38),
         /* 10 */ new(AreaKind.FarmPlots, 4, 350, 40, 0, East, Row2, "Carrot field"),
@@ -83,7 +86,7 @@ public static class UnlockOrder
         /* 19 */ Shelf(8, 7, 1400, 64),
         /* 20 */ new(AreaKind.Workshop, 9, 1600, 68, 0, FarEast, Row1, "Sauce press"),
         /* 21 */ Shelf(9, 9, 1800, 72),
-        /* 22 */ new(AreaKind.FarmWorker, 0, 2000, 76, 0, Middle + 4.5f, Row2 - 2.6f, "Workshop hand"),
+        /* 22 */ new(AreaKind.FarmWorker, 0, 2000, 76, 0, Middle + 4.5f, Row2 - 2.6f, "Workshop hand") { FarmTag = "Farm3" },
         /* 23 */ new(AreaKind.FruitPlants, 11, 2300, 80, 0, FarEast, Row2, "Strawberry bed"),
         /* 24 */ Shelf(10, 11, 2600, 84),
         /* 25 */ new(AreaKind.Counter, 0, 3000, 88, 5, -12.5f, -5f, "Second till"),

@@ -388,6 +388,24 @@ public sealed partial class StoreBuilder
     /// <summary>A hired hand waits at its spot; it gets to work once its area is bought.</summary>
     private void BuildHelperSpot(Transform parent, UnlockEntry entry)
     {
+        var spot = Place.At(entry.Right, entry.Up);
+        if (entry.Kind == AreaKind.FarmWorker)
+        {
+            var look = entry.FarmTag == Tags.Farm3 ? WorkerModel.WorkshopLook : WorkerModel.FarmerLook;
+            WorkerModel.Farmer(_w, parent, spot, entry.FarmTag, look);
+            return;
+        }
+        if (entry.Kind == AreaKind.Shipper)
+        {
+            WorkerModel.Shipper(_w, parent, spot);
+            return;
+        }
+        BuildCashierFigure(parent, entry);
+    }
+
+    /// <summary>The hired cashier: a figure that stands at the till's work place.</summary>
+    private void BuildCashierFigure(Transform parent, UnlockEntry entry)
+    {
         var helper = _w.CreateObject(entry.Title, parent);
         helper.Transform.Position = Place.At(entry.Right, entry.Up);
         helper.Tag = entry.Kind == AreaKind.Shipper ? Tags.Shipper : Tags.Farmer;
