@@ -23,10 +23,10 @@ public sealed class GoodsCatalog
 {
     public static readonly GoodsRow[] Table =
     {
-        new(1, "Corn", 2, 4, Source.FarmPlot, []),
+        new(1, "Corn", 3, 4, Source.FarmPlot, []),
         new(2, "Tomato", 3, 5, Source.FarmPlot, []),
-        new(3, "Wheat", 3, 5, Source.FarmPlot, []),
-        new(4, "Carrot", 4, 6, Source.FarmPlot, []),
+        new(3, "Wheat", 4, 5, Source.FarmPlot, []),
+        new(4, "Carrot", 5, 6, Source.FarmPlot, []),
         new(5, "Egg", 6, 8, Source.Pen, [1]),
         new(6, "Apple", 5, 7, Source.FruitPlant, []),
         new(7, "Milk", 8, 10, Source.Pen, [3]),

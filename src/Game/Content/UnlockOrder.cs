@@ -64,7 +64,7 @@ public static class UnlockOrder
 
     public static readonly UnlockEntry[] Entries =
     {
-        /* 0 */ new(AreaKind.FarmPlots, 1, 40, 20, 0, Middle, Row1, "Corn field"),
+        /* 0 */ new(AreaKind.FarmPlots, 1, 30, 20, 0, Middle, Row1, "Corn field"),
         /* 1 */ new(AreaKind.FarmPlots, 2, 60, 22, 0, East, Row1, "Tomato field"),
         /* 2 */ Shelf(1, 2, 80, 24),
         /* 3 */ new(AreaKind.FarmPlots, 3, 100, 26, 0, West, Row1, "Wheat field"),

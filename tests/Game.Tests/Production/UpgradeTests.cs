@@ -18,13 +18,14 @@ public class UpgradeTests
     public void Prices_are_a_hundred_and_six_hundred_times_the_income_and_the_button_follows_the_money()
     {
         using var h = new GameHarness().StartGame();
-        var (line, row) = FirstRow(h, 1); // corn: income 2, bought with the first entry
+        var (line, row) = FirstRow(h, 1); // corn, bought with the first entry
         h.Game._unlockOrder[0].Child(0).SetActive(true);
-        Assert.Equal(new[] { 200f, 1200f }, line._prices);
-        h.Game.Money = 199f;
+        float first = line._goods.Income * 100f;
+        Assert.Equal(new[] { first, first * 6f }, line._prices);
+        h.Game.Money = first - 1f;
         h.Frames(1);
         Assert.False(row._upgradeButton.Interactable);
-        h.Game.Money = 200f;
+        h.Game.Money = first;
         h.Frames(1);
         Assert.True(row._upgradeButton.Interactable);
         row.Upgrade();
@@ -32,7 +33,7 @@ public class UpgradeTests
         Assert.Equal(0f, h.Game.Money);
         Assert.Equal(1, line.Level);
         Assert.Equal("Level: 2", row._levelText.Text);
-        Assert.Equal("1.2k", row._priceText.Text);
+        Assert.Equal(UIManager.FormatNumber(first * 6f), row._priceText.Text);
         Assert.True(line.unlocks[0].ActiveSelf); // the level's object is in the store
         Assert.False(line.unlocks[1].ActiveSelf);
 
