@@ -203,7 +203,7 @@ public sealed partial class StoreBuilder
     /// <summary>The pad sits where the player will use what it sells: in front of a shelf, in the middle of a field.</summary>
     private static Vector3 ZonePosition(UnlockEntry data) => data.Kind switch
     {
-        AreaKind.Shelf => Place.At(data.Right, data.Up - 1.1f),
+        AreaKind.Shelf => Place.At(data.Right, data.Up - 0.3f),
         AreaKind.Workshop => Place.At(data.Right, data.Up - 2.4f),
         AreaKind.Pen => Place.At(data.Right, data.Up - 3.6f),
         AreaKind.Counter => Place.At(data.Right, data.Up + 1.6f),
