@@ -43,21 +43,47 @@ internal sealed unsafe class Screenshot
     }
 
     /// <summary>Centre (y down) and size of the pixels that pass <paramref name="match"/>.</summary>
+    /// <summary>
+    /// The largest connected patch of matching pixels: its centre and size. Other things of a
+    /// similar colour elsewhere on screen do not pull the centre away.
+    /// </summary>
     public (Vector2 Centre, int Count) Blob(Func<byte, byte, byte, bool> match)
     {
-        long sumX = 0, sumY = 0;
-        int count = 0;
-        for (int y = 0; y < Height; y++)
+        var matches = new bool[Width * Height];
+        for (int p = 0; p < matches.Length; p++) matches[p] = match(_rgba[p * 4], _rgba[p * 4 + 1], _rgba[p * 4 + 2]);
+        var seen = new bool[matches.Length];
+        var queue = new Queue<int>();
+        (Vector2 Centre, int Count) best = (new Vector2(float.NaN), 0);
+        for (int start = 0; start < matches.Length; start++)
         {
-            for (int x = 0; x < Width; x++)
+            if (!matches[start] || seen[start]) continue;
+            long sumX = 0, sumY = 0;
+            int count = 0;
+            seen[start] = true;
+            queue.Enqueue(start);
+            while (queue.Count > 0)
             {
-                int i = (y * Width + x) * 4;
-                if (!match(_rgba[i], _rgba[i + 1], _rgba[i + 2])) continue;
+                int p = queue.Dequeue();
+                int x = p % Width, y = p / Width;
                 sumX += x;
                 sumY += y;
                 count++;
+                // Eight neighbours, with a gap of a pixel allowed (outlines, thin limbs).
+                for (int dy = -2; dy <= 2; dy++)
+                {
+                    for (int dx = -2; dx <= 2; dx++)
+                    {
+                        int nx = x + dx, ny = y + dy;
+                        if (nx < 0 || ny < 0 || nx >= Width || ny >= Height) continue;
+                        int n = ny * Width + nx;
+                        if (!matches[n] || seen[n]) continue;
+                        seen[n] = true;
+                        queue.Enqueue(n);
+                    }
+                }
             }
+            if (count > best.Count) best = (new Vector2(sumX / (float)count, sumY / (float)count), count);
         }
-        return count == 0 ? (new Vector2(float.NaN), 0) : (new Vector2(sumX / (float)count, sumY / (float)count), count);
+        return best;
     }
 }
