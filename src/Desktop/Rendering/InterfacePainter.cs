@@ -43,6 +43,9 @@ internal sealed class InterfacePainter
         finally
         {
             if (activeClip != Vector4.Zero) Raylib.EndScissorMode();
+            // The batch is drawn later: flush it while culling is still off, or shapes wound the
+            // other way (a clockwise radial fill) would be culled away.
+            Rlgl.DrawRenderBatchActive();
             Rlgl.EnableBackfaceCulling();
         }
     }
