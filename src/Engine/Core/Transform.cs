@@ -52,7 +52,7 @@ public class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            _localRotation = UnitRotation(value);
             MarkDirty();
         }
     }
@@ -92,7 +92,7 @@ public class Transform
             EnsureWorld();
             return _worldRotation;
         }
-        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = _parent == null ? value : Quaternion.Conjugate(_parent.Rotation) * value; // a unit rotation's inverse
     }
 
     public Vector3 EulerAngles
@@ -126,10 +126,27 @@ public class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
+    /// <summary>
+    /// A world point in this transform's space. Under a scale of zero the squashed axes count
+    /// as one, so the point still lands where it was asked once the scale comes back.
+    /// </summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
+        EnsureWorld();
+        ref readonly var m = ref _localToWorld;
+        // world = local * A + t for the rows of A; A's inverse has the rows' cross products as columns.
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        var yz = Vector3.Cross(y, z);
+        float det = Vector3.Dot(x, yz);
+        var offset = world - m.Translation;
+        if (MathF.Abs(det) > 1e-12f)
+        {
+            return new Vector3(Vector3.Dot(offset, yz), Vector3.Dot(offset, Vector3.Cross(z, x)), Vector3.Dot(offset, Vector3.Cross(x, y))) / det;
+        }
+        var unturned = Vector3.Transform(offset, Quaternion.Conjugate(_worldRotation));
+        return new Vector3(SafeDivide(unturned.X, _lossyScale.X), SafeDivide(unturned.Y, _lossyScale.Y), SafeDivide(unturned.Z, _lossyScale.Z));
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -258,43 +275,50 @@ public class Transform
     private void EnsureWorld()
     {
         if (!_dirty) return;
-        var local = LocalMatrix();
-        if (_parent == null)
+        // The local matrix (scale, then rotation, then translation) row by row, as vectors: no
+        // full matrix product and no scalar writes read back as vectors on the hottest path.
+        var q = _localRotation;
+        var s = _localScale;
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, wz = q.W * q.Z, xz = q.X * q.Z, wy = q.W * q.Y, yz = q.Y * q.Z, wx = q.W * q.X;
+        var x = new Vector4(1f - 2f * (yy + zz), 2f * (xy + wz), 2f * (xz - wy), 0f) * s.X;
+        var y = new Vector4(2f * (xy - wz), 1f - 2f * (zz + xx), 2f * (yz + wx), 0f) * s.Y;
+        var z = new Vector4(2f * (xz + wy), 2f * (yz - wx), 1f - 2f * (yy + xx), 0f) * s.Z;
+        var w = new Vector4(_localPosition, 1f);
+        var parent = _parent;
+        if (parent == null)
         {
-            _localToWorld = local;
-            _worldRotation = _localRotation;
-            _lossyScale = _localScale;
+            _localToWorld = Matrix4x4.Create(x, y, z, w);
+            _worldRotation = q;
+            _lossyScale = s;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
-            _lossyScale = _parent._lossyScale * _localScale;
+            parent.EnsureWorld();
+            ref readonly var p = ref parent._localToWorld;
+            var px = p.X;
+            var py = p.Y;
+            var pz = p.Z;
+            _localToWorld = Matrix4x4.Create(
+                px * x.X + py * x.Y + pz * x.Z,
+                px * y.X + py * y.Y + pz * y.Z,
+                px * z.X + py * z.Y + pz * z.Z,
+                px * w.X + py * w.Y + pz * w.Z + p.W);
+            _worldRotation = parent._worldRotation * q; // unit rotations multiply to unit ones; no square root on the chain
+            _lossyScale = parent._lossyScale * s;
         }
         _dirty = false;
     }
 
     /// <summary>
-    /// Scale, then rotation, then translation, built in place: the same matrix as multiplying the
-    /// three, without two full matrix products on the hottest path of the frame.
+    /// Rotations nearly always arrive unit length and skip the square root; one that cannot be
+    /// normalised (zero, not a number) counts as no turn instead of spoiling every child.
     /// </summary>
-    private Matrix4x4 LocalMatrix()
+    private static Quaternion UnitRotation(Quaternion q)
     {
-        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
-        var s = _localScale;
-        m.M11 *= s.X;
-        m.M12 *= s.X;
-        m.M13 *= s.X;
-        m.M21 *= s.Y;
-        m.M22 *= s.Y;
-        m.M23 *= s.Y;
-        m.M31 *= s.Z;
-        m.M32 *= s.Z;
-        m.M33 *= s.Z;
-        m.M41 = _localPosition.X;
-        m.M42 = _localPosition.Y;
-        m.M43 = _localPosition.Z;
-        return m;
+        float lengthSquared = q.LengthSquared();
+        if (MathF.Abs(lengthSquared - 1f) < 1e-6f) return q;
+        return lengthSquared > 1e-12f && float.IsFinite(lengthSquared) ? Quaternion.Normalize(q) : Quaternion.Identity;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
