@@ -20,6 +20,7 @@ public class Transform
     private Matrix4x4 _localToWorld;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
+    private int _worldVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -272,9 +273,24 @@ public class Transform
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 
+    /// <summary>Changes each time the world values are recomputed; a cache built on them holds while it stays the same.</summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldVersion;
+        }
+    }
+
+    // The check stays small enough to inline into every getter; the work is out of line.
     private void EnsureWorld()
     {
-        if (!_dirty) return;
+        if (_dirty) RecomputeWorld();
+    }
+
+    private void RecomputeWorld()
+    {
         // The local matrix (scale, then rotation, then translation) row by row, as vectors: no
         // full matrix product and no scalar writes read back as vectors on the hottest path.
         var q = _localRotation;
@@ -307,6 +323,7 @@ public class Transform
             _worldRotation = parent._worldRotation * q; // unit rotations multiply to unit ones; no square root on the chain
             _lossyScale = parent._lossyScale * s;
         }
+        _worldVersion++;
         _dirty = false;
     }
 

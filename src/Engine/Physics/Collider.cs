@@ -42,9 +42,7 @@ public abstract class Collider : Component
 
     private Vector3 _center;
     private bool _shapeValid;
-    private Vector3 _shapePosition;
-    private Quaternion _shapeRotation;
-    private Vector3 _shapeScale;
+    private int _shapeWorldVersion;
     private ColliderShape _shape;
 
     /// <summary>Offset of the volume from the object's origin, in the object's local space.</summary>
@@ -74,15 +72,13 @@ public abstract class Collider : Component
     internal ref readonly ColliderShape ComputeShape()
     {
         var t = Transform;
-        var position = t.Position;
+        int version = t.WorldVersion;
+        if (_shapeValid && version == _shapeWorldVersion) return ref _shape;
         var rotation = t.Rotation;
         var scale = t.LossyScale;
-        if (_shapeValid && position == _shapePosition && rotation == _shapeRotation && scale == _shapeScale) return ref _shape;
-        var center = position + Vector3.Transform(_center * scale, rotation);
+        var center = t.Position + Vector3.Transform(_center * scale, rotation);
         _shape = BuildShape(center, rotation, scale);
-        _shapePosition = position;
-        _shapeRotation = rotation;
-        _shapeScale = scale;
+        _shapeWorldVersion = version;
         _shapeValid = true;
         return ref _shape;
     }
