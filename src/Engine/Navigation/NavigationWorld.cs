@@ -234,17 +234,17 @@ public sealed class NavigationWorld
     private void ScanColliderObstacles()
     {
         _scanned.Clear();
-        var colliders = _world.Physics.LiveColliders;
+        var colliders = _world.Physics.ObstacleColliders;
         float low = _floorHeight, high = _floorHeight + AgentHeight;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.CarvesNavigation) continue;
-            var shape = c.ComputeShape();
+            ref readonly var shape = ref c.ComputeShape();
             if (shape.Max.Y <= low || shape.Min.Y >= high) continue;
             _scanned.Add(new ColliderObstacle(c.PhysicsId, Footprint.FromShape(shape)));
         }
-        // The live list is kept in sweep order; sort by id so that a reorder is not taken for a move.
+        // The obstacle list keeps no order; sort by id so that a reorder is not taken for a move.
         // Insertion sort: the order hardly changes, and List.Sort with a comparer allocates.
         for (int i = 1; i < _scanned.Count; i++)
         {

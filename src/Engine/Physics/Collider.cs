@@ -65,6 +65,9 @@ public abstract class Collider : Component
     /// <summary>Kept in the physics world's list of live colliders.</summary>
     internal bool InLiveList { get; set; }
 
+    /// <summary>Kept in the physics world's list of colliders that carve the floor.</summary>
+    internal bool InObstacleList { get; set; }
+
     /// <summary>Its remembered contacts are to be forgotten before the trigger pairs are next compared.</summary>
     internal bool ContactsDropped { get; set; }
 
@@ -95,6 +98,6 @@ public abstract class Collider : Component
     // (a pickup, a parcel) must not make every agent plan its path again.
     private void NotifyIfCarvingChanged(bool carvedBefore)
     {
-        if (SceneObject != null && CarvesNavigation != carvedBefore) World.Physics.OnObstacleFlagsChanged();
+        if (SceneObject != null && CarvesNavigation != carvedBefore) World.Physics.OnObstacleFlagsChanged(this);
     }
 }

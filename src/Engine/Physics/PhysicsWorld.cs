@@ -13,6 +13,7 @@ public sealed class PhysicsWorld
 {
     private readonly World _world;
     private readonly List<Collider> _live = new();
+    private readonly List<Collider> _obstacles = new(); // live colliders that carve the floor
     private readonly TriggerTracker _triggers = new();
     private SweepEntry[] _sweep = new SweepEntry[64];
     private ColliderSlot[] _sweepColliders = new ColliderSlot[64];
@@ -30,6 +31,9 @@ public sealed class PhysicsWorld
     internal int ObstacleVersion { get; private set; }
 
     internal IReadOnlyList<Collider> LiveColliders => _live;
+
+    /// <summary>Live colliders that carve the navigation floor, in no particular order; navigation checks them every frame.</summary>
+    internal IReadOnlyList<Collider> ObstacleColliders => _obstacles;
 
     internal void Register(Collider collider) => collider.PhysicsId = ++_nextId;
 
@@ -49,10 +53,24 @@ public sealed class PhysicsWorld
         {
             RemoveLive(collider);
         }
+        RefreshObstacle(collider);
         if (collider.IsNavigationObstacle && !collider.IsTrigger) ObstacleVersion++;
     }
 
-    internal void OnObstacleFlagsChanged() => ObstacleVersion++;
+    internal void OnObstacleFlagsChanged(Collider collider)
+    {
+        RefreshObstacle(collider);
+        ObstacleVersion++;
+    }
+
+    private void RefreshObstacle(Collider collider)
+    {
+        bool carves = collider.CarvesNavigation && collider.InLiveList;
+        if (carves == collider.InObstacleList) return;
+        collider.InObstacleList = carves;
+        if (carves) _obstacles.Add(collider);
+        else _obstacles.Remove(collider);
+    }
 
     internal void Step()
     {
@@ -94,7 +112,9 @@ public sealed class PhysicsWorld
     internal void Reset()
     {
         foreach (var c in _live) c.InLiveList = false;
+        foreach (var c in _obstacles) c.InObstacleList = false;
         _live.Clear();
+        _obstacles.Clear();
         _triggers.Clear();
         ObstacleVersion++;
     }
@@ -198,6 +218,7 @@ public sealed class PhysicsWorld
             collider.InLiveList = false;
             _live.Remove(collider);
         }
+        RefreshObstacle(collider);
         _triggers.Drop(collider);
     }
 }

@@ -375,6 +375,36 @@ public class NavAgentTests
         Assert.True(scene.Nav.IsWalkable(new Vector3(0f, 0f, 0f)));
     }
 
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void An_obstacle_that_goes_frees_its_floor_and_blocks_it_again_when_back(string how)
+    {
+        var scene = new NavScene();
+        var counter = scene.Obstacle(new Vector3(2f, 1f, 0f), new Vector3(1f, 2f, 1f));
+        var spot = new Vector3(2f, 0f, 0f);
+        scene.World.Tick(NavScene.Dt);
+        Assert.False(scene.Nav.IsWalkable(spot));
+
+        switch (how)
+        {
+            case "disable": counter.Enabled = false; break;
+            case "deactivate": counter.SceneObject.SetActive(false); break;
+            default: scene.World.Destroy(counter.SceneObject); break;
+        }
+        scene.World.Run(2);
+        Assert.True(scene.Nav.IsWalkable(spot));
+        Assert.Empty(scene.World.Physics.ObstacleColliders); // nothing gone is held on to
+
+        if (how == "destroy") return;
+        counter.Enabled = true;
+        counter.SceneObject.SetActive(true);
+        scene.World.Run(2);
+        Assert.False(scene.Nav.IsWalkable(spot));
+        Assert.Same(counter, Assert.Single(scene.World.Physics.ObstacleColliders));
+    }
+
     [Fact]
     public void An_agent_whose_spot_is_taken_waits_beside_it_and_goes_on_once_it_is_free()
     {
