@@ -127,6 +127,17 @@ public class TransformTests
         Near(target, leaf.Position, 1e-3f);
         Near(target, middle.TransformPoint(middle.InverseTransformPoint(target)), 1e-3f);
         Near(leaf.LocalPosition, middle.InverseTransformPoint(leaf.Position), 1e-3f);
+
+        // The world matrix is the product of the local ones, skewed or not.
+        static Matrix4x4 Local(Transform t) =>
+            Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        leaf.LocalRotation = MathUtil.Euler(0, 0, 25);
+        leaf.LocalScale = new Vector3(1, 2, 1);
+        var expected = Local(leaf) * Local(middle) * Local(top);
+        for (int row = 0; row < 4; row++)
+        {
+            for (int column = 0; column < 4; column++) Assert.Equal(expected[row, column], leaf.LocalToWorld[row, column], 3);
+        }
     }
 
     [Fact]
@@ -156,6 +167,7 @@ public class TransformTests
         var hand = world.CreateObject("hand", arm).Transform;
         hand.LocalPosition = new Vector3(1, 0, 0);
         Near(new Vector3(1, 0, 2), hand.Position); // cached from here on
+        Near(new Vector3(1, 0, 2), hand.TransformPoint(Vector3.Zero));
 
         root.LocalPosition = new Vector3(0, 3, 0);
         Near(new Vector3(1, 3, 2), hand.Position);
@@ -164,9 +176,12 @@ public class TransformTests
         Near(new Vector3(2, 3, -1), hand.Position);
         Near(Vector3.UnitX, hand.Forward);
 
+        Near(new Vector3(2, 3, -1), hand.TransformPoint(Vector3.Zero)); // the matrix too
+
         arm.LocalScale = new Vector3(2, 1, 1);
         Near(new Vector3(2, 3, -2), hand.Position);
         Near(new Vector3(2, 1, 1), hand.LossyScale);
+        Near(new Vector3(2, 3, -2), hand.TransformPoint(Vector3.Zero));
     }
 
     [Fact]
