@@ -35,18 +35,32 @@ namespace FieldToShelf.Engine.Core;
 public abstract class Component
 {
     private bool _enabled = true;
+    private SceneObject _sceneObject = null!;
 
-    public SceneObject SceneObject { get; internal set; } = null!;
+    // Kept at hand: every update reaches them, and each hop through the object is a load.
+    private Transform _transform = null!;
+    private World _world = null!;
 
-    public Transform Transform => SceneObject.Transform;
+    public SceneObject SceneObject
+    {
+        get => _sceneObject;
+        internal set
+        {
+            _sceneObject = value;
+            _transform = value.Transform;
+            _world = value.World;
+        }
+    }
 
-    public World World => SceneObject.World;
+    public Transform Transform => _transform;
 
-    protected GameTime Time => SceneObject.World.Time;
+    public World World => _world;
 
-    protected GameRandom Random => SceneObject.World.Random;
+    protected GameTime Time => _world.Time;
 
-    protected Log Log => SceneObject.World.Log;
+    protected GameRandom Random => _world.Random;
+
+    protected Log Log => _world.Log;
 
     public string Name => SceneObject.Name;
 

@@ -7,6 +7,10 @@ namespace FieldToShelf.Engine.Core;
 /// Position, rotation and scale of a <see cref="SceneObject"/>, local to its parent, with the
 /// world values derived on demand and cached until something above changes.
 /// Children are kept in order; the first child is the child at index 0.
+/// <para>The world pose (position, rotation, scale) is kept apart from the world matrix, which
+/// is built only when asked for. While every parent above scales evenly the pose composes on its
+/// own; under an uneven scale, where a turned child is skewed, positions go through the parent's
+/// matrix so that they stay exact.</para>
 /// </summary>
 public class Transform
 {
@@ -16,10 +20,14 @@ public class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
-    private bool _dirty = true;
-    private Matrix4x4 _localToWorld;
+    private bool _dirty = true; // the pose; a dirty pose means a dirty matrix and dirty descendants
+    private bool _matrixDirty = true;
+    private bool _unskewed; // the world matrix is exactly scale, rotation and translation
+    private Vector3 _worldPosition;
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
+    private Matrix4x4 _localToWorld;
+    private int _worldVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -52,7 +60,7 @@ public class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            _localRotation = UnitRotation(value);
             MarkDirty();
         }
     }
@@ -79,7 +87,7 @@ public class Transform
         get
         {
             EnsureWorld();
-            return _localToWorld.Translation;
+            return _worldPosition;
         }
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
@@ -92,7 +100,7 @@ public class Transform
             EnsureWorld();
             return _worldRotation;
         }
-        set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
+        set => LocalRotation = _parent == null ? value : Quaternion.Conjugate(_parent.Rotation) * value; // a unit rotation's inverse
     }
 
     public Vector3 EulerAngles
@@ -115,7 +123,7 @@ public class Transform
     {
         get
         {
-            EnsureWorld();
+            EnsureMatrix();
             return _localToWorld;
         }
     }
@@ -126,11 +134,31 @@ public class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
+    /// <summary>
+    /// A world point in this transform's space. Under a scale of zero the squashed axes count
+    /// as one, so the point still lands where it was asked once the scale comes back.
+    /// </summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
+        EnsureWorld();
+        if (_unskewed) return Unscale(Vector3.Transform(world - _worldPosition, Quaternion.Conjugate(_worldRotation)));
+        EnsureMatrix();
+        ref readonly var m = ref _localToWorld;
+        // world = local * A + t for the rows of A; A's inverse has the rows' cross products as columns.
+        var x = new Vector3(m.M11, m.M12, m.M13);
+        var y = new Vector3(m.M21, m.M22, m.M23);
+        var z = new Vector3(m.M31, m.M32, m.M33);
+        var yz = Vector3.Cross(y, z);
+        float det = Vector3.Dot(x, yz);
+        var offset = world - m.Translation;
+        if (MathF.Abs(det) > 1e-12f)
+        {
+            return new Vector3(Vector3.Dot(offset, yz), Vector3.Dot(offset, Vector3.Cross(z, x)), Vector3.Dot(offset, Vector3.Cross(x, y))) / det;
+        }
+        return Unscale(Vector3.Transform(offset, Quaternion.Conjugate(_worldRotation)));
     }
+
+    private Vector3 Unscale(Vector3 v) => new(SafeDivide(v.X, _lossyScale.X), SafeDivide(v.Y, _lossyScale.Y), SafeDivide(v.Z, _lossyScale.Z));
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
@@ -248,53 +276,123 @@ public class Transform
         _parent = null;
     }
 
+    // Descendants of a dirty transform are dirty already; the check inlines into the setters.
     private void MarkDirty()
     {
-        if (_dirty) return; // descendants of a dirty transform are dirty already
-        _dirty = true;
-        for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
+        if (!_dirty) MarkTreeDirty();
     }
 
+    private void MarkTreeDirty()
+    {
+        _dirty = true;
+        _matrixDirty = true;
+        var children = _children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child._dirty) child.MarkTreeDirty();
+        }
+    }
+
+    /// <summary>Changes each time the world values are recomputed; a cache built on them holds while it stays the same.</summary>
+    internal int WorldVersion
+    {
+        get
+        {
+            EnsureWorld();
+            return _worldVersion;
+        }
+    }
+
+    // The check stays small enough to inline into every getter; the work is out of line.
     private void EnsureWorld()
     {
-        if (!_dirty) return;
-        var local = LocalMatrix();
-        if (_parent == null)
+        if (_dirty) RecomputeWorld();
+    }
+
+    private void RecomputeWorld()
+    {
+        var parent = _parent;
+        if (parent == null)
         {
-            _localToWorld = local;
+            _worldPosition = _localPosition;
             _worldRotation = _localRotation;
             _lossyScale = _localScale;
+            _unskewed = true;
         }
         else
         {
-            _localToWorld = local * _parent.LocalToWorld;
-            _worldRotation = Quaternion.Normalize(_parent._worldRotation * _localRotation);
-            _lossyScale = _parent._lossyScale * _localScale;
+            parent.EnsureWorld();
+            var parentScale = parent._lossyScale;
+            if (parent._unskewed)
+            {
+                _worldPosition = parent._worldPosition + Vector3.Transform(_localPosition * parentScale, parent._worldRotation);
+            }
+            else
+            {
+                parent.EnsureMatrix();
+                _worldPosition = Vector3.Transform(_localPosition, parent._localToWorld);
+            }
+            _worldRotation = parent._worldRotation * _localRotation; // unit rotations multiply to unit ones; no square root on the chain
+            _lossyScale = parentScale * _localScale;
+            // An even scale commutes with any turn below it; an uneven one skews a turned child.
+            _unskewed = parent._unskewed && parentScale.X == parentScale.Y && parentScale.Y == parentScale.Z;
         }
+        _worldVersion++;
         _dirty = false;
     }
 
-    /// <summary>
-    /// Scale, then rotation, then translation, built in place: the same matrix as multiplying the
-    /// three, without two full matrix products on the hottest path of the frame.
-    /// </summary>
-    private Matrix4x4 LocalMatrix()
+    private void EnsureMatrix()
     {
-        var m = Matrix4x4.CreateFromQuaternion(_localRotation);
-        var s = _localScale;
-        m.M11 *= s.X;
-        m.M12 *= s.X;
-        m.M13 *= s.X;
-        m.M21 *= s.Y;
-        m.M22 *= s.Y;
-        m.M23 *= s.Y;
-        m.M31 *= s.Z;
-        m.M32 *= s.Z;
-        m.M33 *= s.Z;
-        m.M41 = _localPosition.X;
-        m.M42 = _localPosition.Y;
-        m.M43 = _localPosition.Z;
-        return m;
+        if (_matrixDirty) RecomputeMatrix();
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, row by row as vectors: from the pose when there is
+    /// no skew, else the local rows times the parent's matrix.
+    /// </summary>
+    private void RecomputeMatrix()
+    {
+        EnsureWorld();
+        bool fromPose = _unskewed;
+        var q = fromPose ? _worldRotation : _localRotation;
+        var s = fromPose ? _lossyScale : _localScale;
+        float xx = q.X * q.X, yy = q.Y * q.Y, zz = q.Z * q.Z;
+        float xy = q.X * q.Y, wz = q.W * q.Z, xz = q.X * q.Z, wy = q.W * q.Y, yz = q.Y * q.Z, wx = q.W * q.X;
+        var x = new Vector4(1f - 2f * (yy + zz), 2f * (xy + wz), 2f * (xz - wy), 0f) * s.X;
+        var y = new Vector4(2f * (xy - wz), 1f - 2f * (zz + xx), 2f * (yz + wx), 0f) * s.Y;
+        var z = new Vector4(2f * (xz + wy), 2f * (yz - wx), 1f - 2f * (yy + xx), 0f) * s.Z;
+        if (fromPose)
+        {
+            _localToWorld = Matrix4x4.Create(x, y, z, new Vector4(_worldPosition, 1f));
+        }
+        else
+        {
+            var parent = _parent!; // a root is never skewed
+            parent.EnsureMatrix();
+            ref readonly var p = ref parent._localToWorld;
+            var px = p.X;
+            var py = p.Y;
+            var pz = p.Z;
+            var w = _localPosition;
+            _localToWorld = Matrix4x4.Create(
+                px * x.X + py * x.Y + pz * x.Z,
+                px * y.X + py * y.Y + pz * y.Z,
+                px * z.X + py * z.Y + pz * z.Z,
+                px * w.X + py * w.Y + pz * w.Z + p.W);
+        }
+        _matrixDirty = false;
+    }
+
+    /// <summary>
+    /// Rotations nearly always arrive unit length and skip the square root; one that cannot be
+    /// normalised (zero, not a number) counts as no turn instead of spoiling every child.
+    /// </summary>
+    private static Quaternion UnitRotation(Quaternion q)
+    {
+        float lengthSquared = q.LengthSquared();
+        if (MathF.Abs(lengthSquared - 1f) < 1e-6f) return q;
+        return lengthSquared > 1e-12f && float.IsFinite(lengthSquared) ? Quaternion.Normalize(q) : Quaternion.Identity;
     }
 
     private static float SafeDivide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

@@ -418,30 +418,18 @@ public sealed class World
 
         while (Time.TryBeginFixedStep())
         {
-            for (int i = 0; i < _fixedUpdaters.Count; i++)
-            {
-                var c = _fixedUpdaters[i];
-                if (c.IsLive && c.IsStarted) Guard(c, "FixedUpdate", static x => x.FixedUpdate());
-            }
+            RunPass(_fixedUpdaters, Pass.FixedUpdate);
             Physics.Step();
             Time.EndFixedStep();
         }
 
-        for (int i = 0; i < _updaters.Count; i++)
-        {
-            var c = _updaters[i];
-            if (c.IsLive && c.IsStarted) GuardUpdate(c);
-        }
+        RunPass(_updaters, Pass.Update);
 
         Navigation.Update(Time.DeltaTime);
         Routines.Update();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
 
-        for (int i = 0; i < _lateUpdaters.Count; i++)
-        {
-            var c = _lateUpdaters[i];
-            if (c.IsLive && c.IsStarted) Guard(c, "LateUpdate", static x => x.LateUpdate());
-        }
+        RunPass(_lateUpdaters, Pass.LateUpdate);
 
         Cameras.LateUpdate(Time.UnscaledDeltaTime);
         Interface.Layout();
@@ -450,6 +438,38 @@ public sealed class World
         ProcessDestroyQueue();
         Scenes.ProcessPendingLoad();
         Input.EndFrame();
+    }
+
+    /// <summary>
+    /// Calls one per-frame callback on every live, started component of a list, in order. One
+    /// try block for the whole pass keeps the cost per component to a check and a call; after a
+    /// fault the pass goes on with the next component. Components added meanwhile go at the end.
+    /// </summary>
+    private void RunPass(List<Component> list, Pass pass)
+    {
+        int i = 0;
+        while (i < list.Count)
+        {
+            try
+            {
+                for (; i < list.Count; i++)
+                {
+                    var c = list[i];
+                    if (!c.IsLive || !c.IsStarted) continue;
+                    switch (pass)
+                    {
+                        case Pass.Update: c.Update(); break;
+                        case Pass.LateUpdate: c.LateUpdate(); break;
+                        default: c.FixedUpdate(); break;
+                    }
+                }
+            }
+            catch (Exception e) when (!RethrowExceptions)
+            {
+                ReportFault(list[i], pass.ToString(), e);
+                i++;
+            }
+        }
     }
 
     private void RunStartQueue()
@@ -536,18 +556,6 @@ public sealed class World
 
     // ---------------------------------------------------------------- faults
 
-    private void GuardUpdate(Component c)
-    {
-        try
-        {
-            c.Update();
-        }
-        catch (Exception e) when (!RethrowExceptions)
-        {
-            ReportFault(c, "Update", e);
-        }
-    }
-
     private void Guard(Component c, string callback, Action<Component> call)
     {
         try
@@ -614,6 +622,13 @@ public sealed class World
         Pause = 64,
         Quit = 128,
     }
+}
+
+internal enum Pass
+{
+    Update,
+    LateUpdate,
+    FixedUpdate,
 }
 
 public enum TriggerPhase

@@ -22,7 +22,7 @@ public static class MathUtil
         var q = y == 0f ? Quaternion.Identity : Quaternion.CreateFromAxisAngle(Vector3.UnitY, y * Deg2Rad);
         if (x != 0f) q *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, x * Deg2Rad);
         if (z != 0f) q *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, z * Deg2Rad);
-        return Quaternion.Normalize(q);
+        return q; // a product of unit rotations: unit to rounding, and transforms renormalise drift
     }
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
@@ -70,23 +70,47 @@ public static class MathUtil
     /// <summary>The rotation whose forward (+z) points along <paramref name="forward"/> with the given up.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
-        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        var f = Vector3.Normalize(forward);
-        var r = Vector3.Cross(up, f);
-        if (r.LengthSquared() < 1e-12f)
+        float forwardSquared = forward.LengthSquared();
+        if (forwardSquared < 1e-12f) return Quaternion.Identity;
+        // Right comes from the raw forward, so its square root does not wait for forward's.
+        var right = Vector3.Cross(up, forward);
+        float rightSquared = right.LengthSquared();
+        if (rightSquared < 1e-12f * forwardSquared)
         {
             // Forward parallel to up: pick any perpendicular right axis.
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, f);
+            right = Vector3.Cross(forward.Y * forward.Y < 0.81f * forwardSquared ? Vector3.UnitY : Vector3.UnitX, forward);
+            rightSquared = right.LengthSquared();
         }
-        r = Vector3.Normalize(r);
-        var u = Vector3.Cross(f, r);
-        // System.Numerics matrices are row-vector: row k is the image of axis k.
-        var m = new Matrix4x4(
-            r.X, r.Y, r.Z, 0f,
-            u.X, u.Y, u.Z, 0f,
-            f.X, f.Y, f.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
+        var f = forward / MathF.Sqrt(forwardSquared);
+        var r = right / MathF.Sqrt(rightSquared);
+        return FromAxes(r, Vector3.Cross(f, r), f);
+    }
+
+    /// <summary>The rotation that turns x, y and z onto three orthonormal axes (a rotation matrix's rows).</summary>
+    private static Quaternion FromAxes(Vector3 x, Vector3 y, Vector3 z)
+    {
+        float trace = x.X + y.Y + z.Z;
+        if (trace > 0f)
+        {
+            float s = MathF.Sqrt(trace + 1f);
+            float h = 0.5f / s;
+            return new Quaternion((y.Z - z.Y) * h, (z.X - x.Z) * h, (x.Y - y.X) * h, s * 0.5f);
+        }
+        if (x.X >= y.Y && x.X >= z.Z)
+        {
+            float s = MathF.Sqrt(1f + x.X - y.Y - z.Z);
+            float h = 0.5f / s;
+            return new Quaternion(s * 0.5f, (x.Y + y.X) * h, (x.Z + z.X) * h, (y.Z - z.Y) * h);
+        }
+        if (y.Y > z.Z)
+        {
+            float s = MathF.Sqrt(1f + y.Y - x.X - z.Z);
+            float h = 0.5f / s;
+            return new Quaternion((y.X + x.Y) * h, s * 0.5f, (z.Y + y.Z) * h, (z.X - x.Z) * h);
+        }
+        float t = MathF.Sqrt(1f + z.Z - x.X - y.Y);
+        float k = 0.5f / t;
+        return new Quaternion((z.X + x.Z) * k, (z.Y + y.Z) * k, t * 0.5f, (x.Y - y.X) * k);
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);

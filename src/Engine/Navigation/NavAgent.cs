@@ -17,6 +17,10 @@ public sealed class NavAgent : Component
     private const float AvoidanceMargin = 0.05f;
     private const float AvoidanceHorizon = 0.75f;
     private const float RestTolerance = 0.05f;
+    private const float BlockReach = 0.1f;
+
+    /// <summary>How far a push-apart pass may carry an agent before it has to check against everyone.</summary>
+    private const float SeparationRoom = 0.25f;
 
     // Walking but hardly nearer the goal after this long (blocked, or shoved off the path and
     // pushing back into someone): plan again from where the agent is, around who stands there now.
@@ -207,7 +211,14 @@ public sealed class NavAgent : Component
         Serial = Serial,
     };
 
-    internal void Step(float dt, Span<Neighbour> neighbours, int self)
+    /// <summary>
+    /// The farthest an agent of this radius and top speed reacts to someone of the other radius
+    /// and speed: steering looks ahead this far, and blocking and pushing apart reach less.
+    /// </summary>
+    internal static float ReactionRange(float radius, float speed, float otherRadius, float otherSpeed) =>
+        radius + otherRadius + MathF.Max(AvoidanceMargin + (speed + otherSpeed) * AvoidanceHorizon, BlockReach);
+
+    internal void Step(float dt, Span<Neighbour> neighbours, int self, NeighbourGrid nearby)
     {
         var nav = World.Navigation;
         var grid = nav.Grid;
@@ -222,7 +233,8 @@ public sealed class NavAgent : Component
         if (following)
         {
             remaining = RemainingFrom(p);
-            if (remaining <= StoppingDistance + ArrivalEpsilon || IsBlockedAtEnd(p, neighbours, self))
+            var near = nearby.Around(p, ReactionRange(Radius, MathF.Abs(Speed), nearby.MaxRadius, nearby.MaxSpeed));
+            if (remaining <= StoppingDistance + ArrivalEpsilon || IsBlockedAtEnd(p, neighbours, near, self))
             {
                 following = false;
                 finished = true;
@@ -235,7 +247,7 @@ public sealed class NavAgent : Component
                 float length = toCorner.Length();
                 float brakeSpeed = MathF.Sqrt(2f * Acceleration * (remaining - StoppingDistance));
                 desired = length > 1e-6f ? toCorner / length * MathF.Min(Speed, brakeSpeed) : Vector2.Zero;
-                var avoidance = Avoidance(p, desired, neighbours, self);
+                var avoidance = Avoidance(p, desired, neighbours, near, self);
                 if (avoidance != Vector2.Zero)
                 {
                     steered = true;
@@ -273,7 +285,9 @@ public sealed class NavAgent : Component
         if (finished) Finish(ref p);
         _velocity = finished ? Vector2.Zero : (p - start) / dt;
 
-        p = Separate(grid, p, IsWalking, neighbours, self);
+        var separated = Separate(grid, p, IsWalking, neighbours, nearby.Around(p, Radius + nearby.MaxRadius + SeparationRoom), self, out bool strayed);
+        if (strayed) separated = Separate(grid, p, IsWalking, neighbours, nearby.Around(p, float.PositiveInfinity), self, out _);
+        p = separated;
         NoteProgress(following && !finished, p, dt);
         if (_resting && !_isStopped && Vector2.DistanceSquared(p, _restPoint) > RestTolerance * RestTolerance)
         {
@@ -365,17 +379,17 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>Someone stands still on the end of the path and the agent already touches them.</summary>
-    private bool IsBlockedAtEnd(Vector2 p, Span<Neighbour> neighbours, int self)
+    private bool IsBlockedAtEnd(Vector2 p, Span<Neighbour> neighbours, NeighbourSet near, int self)
     {
         if (_cornerIndex != _corners.Count - 1) return false;
         var end = _corners[^1];
-        for (int i = 0; i < neighbours.Length; i++)
+        foreach (int i in near)
         {
             ref var other = ref neighbours[i];
             if (i == self || other.Walking) continue;
             float reach = Radius + other.Radius;
             if (Vector2.DistanceSquared(other.Position, end) < reach * reach &&
-                Vector2.DistanceSquared(other.Position, p) <= (reach + 0.1f) * (reach + 0.1f))
+                Vector2.DistanceSquared(other.Position, p) <= (reach + BlockReach) * (reach + BlockReach))
             {
                 return true;
             }
@@ -384,11 +398,11 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>Predictive separation: steer away from where each neighbour will be closest within a short horizon.</summary>
-    private Vector2 Avoidance(Vector2 p, Vector2 desired, Span<Neighbour> neighbours, int self)
+    private Vector2 Avoidance(Vector2 p, Vector2 desired, Span<Neighbour> neighbours, NeighbourSet near, int self)
     {
         var steer = Vector2.Zero;
         float desiredSpeed = desired.Length();
-        for (int i = 0; i < neighbours.Length; i++)
+        foreach (int i in near)
         {
             if (i == self) continue;
             ref var other = ref neighbours[i];
@@ -415,10 +429,16 @@ public sealed class NavAgent : Component
         return steer;
     }
 
-    /// <summary>Pushes the agent out of anyone it overlaps: bodies always, agents only while walking; two walkers share the push.</summary>
-    private Vector2 Separate(NavGrid grid, Vector2 p, bool walking, Span<Neighbour> neighbours, int self)
+    /// <summary>
+    /// Pushes the agent out of anyone it overlaps: bodies always, agents only while walking; two
+    /// walkers share the push. <paramref name="strayed"/> tells that the pushes carried it farther
+    /// than <see cref="SeparationRoom"/>, beyond what <paramref name="near"/> was gathered for.
+    /// </summary>
+    private Vector2 Separate(NavGrid grid, Vector2 p, bool walking, Span<Neighbour> neighbours, NeighbourSet near, int self, out bool strayed)
     {
-        for (int i = 0; i < neighbours.Length; i++)
+        var start = p;
+        strayed = false;
+        foreach (int i in near)
         {
             ref var other = ref neighbours[i];
             if (i == self || (!walking && !other.IsBody)) continue;
@@ -430,6 +450,7 @@ public sealed class NavAgent : Component
             var direction = distance > 1e-5f ? offset / distance : (Serial < other.Serial ? Vector2.UnitX : -Vector2.UnitX);
             float share = !other.IsBody && other.Walking ? 0.5f : 1f;
             p = KeepOnFloor(grid, p, p + direction * ((reach - distance) * share));
+            strayed |= Vector2.DistanceSquared(p, start) > SeparationRoom * SeparationRoom;
         }
         return p;
     }

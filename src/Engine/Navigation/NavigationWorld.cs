@@ -24,6 +24,7 @@ public sealed class NavigationWorld
     private readonly List<NavAgent> _agents = new();
     private readonly List<IAvoidanceBody> _bodies = new();
     private Neighbour[] _neighbours = new Neighbour[64];
+    private readonly NeighbourGrid _nearby = new();
     private readonly NavGrid _grid = new();
     private readonly PathFinder _pathFinder = new();
     private float _cellSize = 0.25f;
@@ -213,10 +214,23 @@ public sealed class NavigationWorld
         // One snapshot of everyone per frame; each agent writes its new state back after its step.
         int count = _agents.Count + _bodies.Count;
         if (_neighbours.Length < count) _neighbours = new Neighbour[Math.Max(count, _neighbours.Length * 2)];
-        for (int i = 0; i < _agents.Count; i++) _neighbours[i] = _agents[i].Snapshot();
+        float widest = 0f, fastest = 0f;
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            _neighbours[i] = agent.Snapshot();
+            widest = MathF.Max(widest, agent.Radius);
+            fastest = MathF.Max(fastest, MathF.Abs(agent.Speed));
+        }
         for (int i = 0; i < _bodies.Count; i++) _neighbours[_agents.Count + i] = Neighbour.OfBody(_bodies[i]);
         var neighbours = new Span<Neighbour>(_neighbours, 0, count);
-        for (int i = 0; i < _agents.Count; i++) _agents[i].Step(deltaTime, neighbours, i);
+        _nearby.Build(neighbours, widest, fastest);
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var before = neighbours[i];
+            _agents[i].Step(deltaTime, neighbours, i, _nearby);
+            _nearby.Updated(before, neighbours[i]);
+        }
     }
 
     internal void Reset()
@@ -259,17 +273,17 @@ public sealed class NavigationWorld
     private void ScanColliderObstacles()
     {
         _scanned.Clear();
-        var colliders = _world.Physics.LiveColliders;
+        var colliders = _world.Physics.ObstacleColliders;
         float low = _floorHeight, high = _floorHeight + AgentHeight;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
             if (!c.CarvesNavigation) continue;
-            var shape = c.ComputeShape();
+            ref readonly var shape = ref c.ComputeShape();
             if (shape.Max.Y <= low || shape.Min.Y >= high) continue;
             _scanned.Add(new ColliderObstacle(c.PhysicsId, Footprint.FromShape(shape)));
         }
-        // The live list is kept in sweep order; sort by id so that a reorder is not taken for a move.
+        // The obstacle list keeps no order; sort by id so that a reorder is not taken for a move.
         // Insertion sort: the order hardly changes, and List.Sort with a comparer allocates.
         for (int i = 1; i < _scanned.Count; i++)
         {

@@ -42,9 +42,7 @@ public abstract class Collider : Component
 
     private Vector3 _center;
     private bool _shapeValid;
-    private Vector3 _shapePosition;
-    private Quaternion _shapeRotation;
-    private Vector3 _shapeScale;
+    private int _shapeWorldVersion;
     private ColliderShape _shape;
 
     /// <summary>Offset of the volume from the object's origin, in the object's local space.</summary>
@@ -67,6 +65,9 @@ public abstract class Collider : Component
     /// <summary>Kept in the physics world's list of live colliders.</summary>
     internal bool InLiveList { get; set; }
 
+    /// <summary>Kept in the physics world's list of colliders that carve the floor.</summary>
+    internal bool InObstacleList { get; set; }
+
     /// <summary>Its remembered contacts are to be forgotten before the trigger pairs are next compared.</summary>
     internal bool ContactsDropped { get; set; }
 
@@ -74,15 +75,13 @@ public abstract class Collider : Component
     internal ref readonly ColliderShape ComputeShape()
     {
         var t = Transform;
-        var position = t.Position;
+        int version = t.WorldVersion;
+        if (_shapeValid && version == _shapeWorldVersion) return ref _shape;
         var rotation = t.Rotation;
         var scale = t.LossyScale;
-        if (_shapeValid && position == _shapePosition && rotation == _shapeRotation && scale == _shapeScale) return ref _shape;
-        var center = position + Vector3.Transform(_center * scale, rotation);
+        var center = t.Position + Vector3.Transform(_center * scale, rotation);
         _shape = BuildShape(center, rotation, scale);
-        _shapePosition = position;
-        _shapeRotation = rotation;
-        _shapeScale = scale;
+        _shapeWorldVersion = version;
         _shapeValid = true;
         return ref _shape;
     }
@@ -99,6 +98,6 @@ public abstract class Collider : Component
     // (a pickup, a parcel) must not make every agent plan its path again.
     private void NotifyIfCarvingChanged(bool carvedBefore)
     {
-        if (SceneObject != null && CarvesNavigation != carvedBefore) World.Physics.OnObstacleFlagsChanged();
+        if (SceneObject != null && CarvesNavigation != carvedBefore) World.Physics.OnObstacleFlagsChanged(this);
     }
 }

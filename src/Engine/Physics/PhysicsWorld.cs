@@ -13,9 +13,10 @@ public sealed class PhysicsWorld
 {
     private readonly World _world;
     private readonly List<Collider> _live = new();
+    private readonly List<Collider> _obstacles = new(); // live colliders that carve the floor
     private readonly TriggerTracker _triggers = new();
     private SweepEntry[] _sweep = new SweepEntry[64];
-    private Collider[] _sweepColliders = new Collider[64];
+    private ColliderSlot[] _sweepColliders = new ColliderSlot[64];
     private int _nextId;
 
     internal PhysicsWorld(World world) => _world = world;
@@ -30,6 +31,9 @@ public sealed class PhysicsWorld
     internal int ObstacleVersion { get; private set; }
 
     internal IReadOnlyList<Collider> LiveColliders => _live;
+
+    /// <summary>Live colliders that carve the navigation floor, in no particular order; navigation checks them every frame.</summary>
+    internal IReadOnlyList<Collider> ObstacleColliders => _obstacles;
 
     internal void Register(Collider collider) => collider.PhysicsId = ++_nextId;
 
@@ -49,10 +53,24 @@ public sealed class PhysicsWorld
         {
             RemoveLive(collider);
         }
+        RefreshObstacle(collider);
         if (collider.IsNavigationObstacle && !collider.IsTrigger) ObstacleVersion++;
     }
 
-    internal void OnObstacleFlagsChanged() => ObstacleVersion++;
+    internal void OnObstacleFlagsChanged(Collider collider)
+    {
+        RefreshObstacle(collider);
+        ObstacleVersion++;
+    }
+
+    private void RefreshObstacle(Collider collider)
+    {
+        bool carves = collider.CarvesNavigation && collider.InLiveList;
+        if (carves == collider.InObstacleList) return;
+        collider.InObstacleList = carves;
+        if (carves) _obstacles.Add(collider);
+        else _obstacles.Remove(collider);
+    }
 
     internal void Step()
     {
@@ -60,14 +78,14 @@ public sealed class PhysicsWorld
         if (_sweep.Length < count)
         {
             _sweep = new SweepEntry[Math.Max(count, _sweep.Length * 2)];
-            _sweepColliders = new Collider[_sweep.Length];
+            _sweepColliders = new ColliderSlot[_sweep.Length];
         }
         for (int i = 0; i < count; i++)
         {
             var c = _live[i];
             ref readonly var shape = ref c.ComputeShape();
             _sweep[i] = new SweepEntry(shape.Min, shape.Max, c.IsTrigger, i);
-            _sweepColliders[i] = c;
+            _sweepColliders[i].Collider = c;
         }
         SortAlongX(count);
 
@@ -81,8 +99,8 @@ public sealed class PhysicsWorld
                 if (b.MinX > a.MaxX) break;
                 if (!a.Trigger && !b.Trigger) continue;
                 if (b.MinZ > a.MaxZ || b.MaxZ < a.MinZ || b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
-                var ca = _sweepColliders[a.Index];
-                var cb = _sweepColliders[b.Index];
+                var ca = _sweepColliders[a.Index].Collider!;
+                var cb = _sweepColliders[b.Index].Collider!;
                 if (ca.SceneObject == cb.SceneObject) continue;
                 if (ShapeOverlap.Test(ca.LastShape, cb.LastShape)) _triggers.Add(ca, cb);
             }
@@ -94,7 +112,9 @@ public sealed class PhysicsWorld
     internal void Reset()
     {
         foreach (var c in _live) c.InLiveList = false;
+        foreach (var c in _obstacles) c.InObstacleList = false;
         _live.Clear();
+        _obstacles.Clear();
         _triggers.Clear();
         ObstacleVersion++;
     }
@@ -162,7 +182,13 @@ public sealed class PhysicsWorld
             _sweep[j + 1] = entry;
             firstMoved = Math.Min(firstMoved, j + 1);
         }
-        for (int i = firstMoved; i < count; i++) _live[i] = _sweepColliders[_sweep[i].Index];
+        for (int i = firstMoved; i < count; i++) _live[i] = _sweepColliders[_sweep[i].Index].Collider!;
+    }
+
+    /// <summary>A collider in a struct, so that storing one skips the check an array of a non-sealed class makes.</summary>
+    private struct ColliderSlot
+    {
+        public Collider? Collider;
     }
 
     /// <summary>A live collider's bounds for the sweep, and where the collider is in this step's list.</summary>
@@ -192,6 +218,7 @@ public sealed class PhysicsWorld
             collider.InLiveList = false;
             _live.Remove(collider);
         }
+        RefreshObstacle(collider);
         _triggers.Drop(collider);
     }
 }

@@ -15,6 +15,7 @@ public sealed class RoutineScheduler
     private readonly Stack<int> _free = new();
     private readonly List<int> _order = new(); // slots in start order
     private int _used;
+    private bool _anyKilled; // the order holds dead slots to sweep out
 
     private readonly List<Invocation> _invocations = new();
     private bool _invocationsDirty;
@@ -167,6 +168,7 @@ public sealed class RoutineScheduler
         ref var s = ref _slots[slot];
         if (!s.Alive) return;
         s.Alive = false;
+        _anyKilled = true;
         if (s.Owner != null) s.Owner.RoutineCount--;
         var routine = s.Routine;
         s.Routine = null;
@@ -177,6 +179,8 @@ public sealed class RoutineScheduler
 
     private void CompactOrder()
     {
+        if (!_anyKilled) return;
+        _anyKilled = false;
         int write = 0;
         for (int read = 0; read < _order.Count; read++)
         {

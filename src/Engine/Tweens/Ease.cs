@@ -13,6 +13,7 @@ public enum Ease
 public static class Easing
 {
     /// <summary>The eased fraction for a time fraction; input outside 0..1 is clamped.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static float Evaluate(Ease ease, float t)
     {
         if (!(t > 0f)) return 0f; // NaN counts as the start

@@ -17,12 +17,24 @@ public abstract class Tween
     private int _loopsDone;
     private bool _doneInSequenceLoop;
     private bool _alive = true;
+    private Sequence? _parent;
+
+    // What the target stands for, worked out once: the frame asks every tween whether it is gone.
+    private readonly SceneObject? _targetObject;
+    private readonly Component? _targetComponent;
 
     private protected Tween(TweenSystem system, object? target, float duration)
     {
         System = system;
         Target = target;
         Duration = ValidTime(duration);
+        _targetObject = target switch
+        {
+            Transform t => t.SceneObject,
+            SceneObject o => o,
+            _ => null,
+        };
+        _targetComponent = target as Component;
     }
 
     /// <summary>The object this tween changes (a transform for the transform shortcuts); none for a sequence.</summary>
@@ -32,7 +44,7 @@ public abstract class Tween
     public float Duration { get; private protected set; }
 
     /// <summary>Still waiting or playing: not yet ended and not killed. A sequence's tweens live as long as it does.</summary>
-    public bool IsActive => Parent != null ? Parent.IsActive : _alive;
+    public bool IsActive => _parent != null ? _parent.IsActive : _alive;
 
     public Ease Ease { get; internal set; } = Ease.OutQuad;
 
@@ -53,7 +65,15 @@ public abstract class Tween
     internal TweenSystem System { get; }
 
     /// <summary>The sequence this tween belongs to; it is then played by the sequence, not by the system.</summary>
-    internal Sequence? Parent { get; set; }
+    internal Sequence? Parent
+    {
+        get => _parent;
+        set
+        {
+            _parent = value;
+            System.OnRootLeft(); // now played by the sequence
+        }
+    }
 
     /// <summary>Where this tween begins on its sequence's timeline.</summary>
     internal float StartInSequence { get; set; }
@@ -85,7 +105,9 @@ public abstract class Tween
     internal virtual bool Touches(object target) => Target != null && SameTarget(Target, target);
 
     /// <summary>Its target or owner has been destroyed, so it must stop without a word.</summary>
-    internal virtual bool HasLostTarget() => IsDestroyed(Target) || (Owner != null && Owner.IsDestroyed);
+    internal virtual bool HasLostTarget() =>
+        (_targetObject != null && _targetObject.IsDestroyed) || (_targetComponent != null && _targetComponent.IsDestroyed) ||
+        (Owner != null && Owner.IsDestroyed);
 
     private protected float Fraction(float loopTime) => Duration > 0f ? Math.Clamp(loopTime / Duration, 0f, 1f) : 1f;
 
@@ -137,7 +159,11 @@ public abstract class Tween
     }
 
     /// <summary>Stops without touching the target and without the callback.</summary>
-    internal void Die() => _alive = false;
+    internal void Die()
+    {
+        _alive = false;
+        System.OnRootLeft();
+    }
 
     /// <summary>Plays a sequence child at <paramref name="localTime"/> seconds after its place on the timeline.</summary>
     internal void SeekInSequence(float localTime)
@@ -174,6 +200,7 @@ public abstract class Tween
     private void Finish()
     {
         _alive = false; // first, so the callback sees it ended and may tween the same target again
+        System.OnRootLeft();
         Completed?.Invoke();
     }
 
@@ -192,11 +219,4 @@ public abstract class Tween
 
     private static object MatchKey(object o) => o is SceneObject obj ? obj.Transform : o;
 
-    private static bool IsDestroyed(object? target) => target switch
-    {
-        Transform t => t.SceneObject.IsDestroyed,
-        SceneObject o => o.IsDestroyed,
-        Component c => c.IsDestroyed,
-        _ => false,
-    };
 }

@@ -22,6 +22,7 @@ public sealed class TweenSystem
     private readonly List<Tween> _running = new(); // top-level tweens in creation order
     private readonly List<Tween> _added = new(); // created while the lists are being walked
     private int _walking; // depth of update and kill passes in progress
+    private bool _rootsLeft; // a tween ended or joined a sequence: the list needs a sweep
 
     internal TweenSystem(World world) => _world = world;
 
@@ -47,23 +48,23 @@ public sealed class TweenSystem
 
     /// <summary>Tweens a float from its value at the start to <paramref name="endValue"/>.</summary>
     public Tween To<T>(T target, Func<T, float> getter, Action<T, float> setter, float endValue, float duration) where T : class =>
-        Add(new PropertyTween<T, float>(this, target, getter, setter, Interpolation.Lerp, null, endValue, duration));
+        Add(new PropertyTween<T, float>(this, target, getter, setter, Interpolation.LerpFloat, null, endValue, duration));
 
     public Tween To<T>(T target, Func<T, Vector2> getter, Action<T, Vector2> setter, Vector2 endValue, float duration) where T : class =>
-        Add(new PropertyTween<T, Vector2>(this, target, getter, setter, Interpolation.Lerp, null, endValue, duration));
+        Add(new PropertyTween<T, Vector2>(this, target, getter, setter, Interpolation.LerpVector2, null, endValue, duration));
 
     public Tween To<T>(T target, Func<T, Vector3> getter, Action<T, Vector3> setter, Vector3 endValue, float duration) where T : class =>
-        Add(new PropertyTween<T, Vector3>(this, target, getter, setter, Interpolation.Lerp, null, endValue, duration));
+        Add(new PropertyTween<T, Vector3>(this, target, getter, setter, Interpolation.LerpVector3, null, endValue, duration));
 
     /// <summary>Tweens a float from a given start value (not read from the target) to <paramref name="endValue"/>.</summary>
     public Tween FromTo<T>(T target, Func<T, float> getter, Action<T, float> setter, float startValue, float endValue, float duration) where T : class =>
-        Add(new PropertyTween<T, float>(this, target, getter, setter, Interpolation.Lerp, startValue, endValue, duration));
+        Add(new PropertyTween<T, float>(this, target, getter, setter, Interpolation.LerpFloat, startValue, endValue, duration));
 
     public Tween FromTo<T>(T target, Func<T, Vector2> getter, Action<T, Vector2> setter, Vector2 startValue, Vector2 endValue, float duration) where T : class =>
-        Add(new PropertyTween<T, Vector2>(this, target, getter, setter, Interpolation.Lerp, startValue, endValue, duration));
+        Add(new PropertyTween<T, Vector2>(this, target, getter, setter, Interpolation.LerpVector2, startValue, endValue, duration));
 
     public Tween FromTo<T>(T target, Func<T, Vector3> getter, Action<T, Vector3> setter, Vector3 startValue, Vector3 endValue, float duration) where T : class =>
-        Add(new PropertyTween<T, Vector3>(this, target, getter, setter, Interpolation.Lerp, startValue, endValue, duration));
+        Add(new PropertyTween<T, Vector3>(this, target, getter, setter, Interpolation.LerpVector3, startValue, endValue, duration));
 
     /// <summary>An empty sequence; fill it with Append, Join, Insert and AppendInterval right away.</summary>
     public Sequence Sequence() => Add(new Sequence(this));
@@ -229,19 +230,25 @@ public sealed class TweenSystem
         else _world.Log.Error($"A tween on '{tween.Target}' failed and was stopped: {e}");
     }
 
+    /// <summary>A tween stopped being a live top-level one.</summary>
+    internal void OnRootLeft() => _rootsLeft = true;
+
     /// <summary>Leaves a pass over the lists; the outermost one drops dead tweens and takes in the new ones.</summary>
     private void EndWalk()
     {
         if (--_walking > 0) return;
-        // Most frames nothing ended: find the first dead tween before rewriting anything.
-        int write = 0;
-        while (write < _running.Count && IsLiveRoot(_running[write])) write++;
-        for (int read = write; read < _running.Count; read++)
+        if (_rootsLeft)
         {
-            var tween = _running[read];
-            if (IsLiveRoot(tween)) _running[write++] = tween;
+            _rootsLeft = false;
+            int write = 0;
+            while (write < _running.Count && IsLiveRoot(_running[write])) write++;
+            for (int read = write; read < _running.Count; read++)
+            {
+                var tween = _running[read];
+                if (IsLiveRoot(tween)) _running[write++] = tween;
+            }
+            _running.RemoveRange(write, _running.Count - write);
         }
-        _running.RemoveRange(write, _running.Count - write);
         for (int i = 0; i < _added.Count; i++)
         {
             if (IsLiveRoot(_added[i])) _running.Add(_added[i]);

@@ -155,6 +155,61 @@ public class LifecycleTests
         Assert.Contains("boom", line);
     }
 
+    private sealed class FaultyIn : Component
+    {
+        public string Callback = "";
+        public int Calls;
+
+        protected internal override void Update() => Call("Update");
+
+        protected internal override void LateUpdate() => Call("LateUpdate");
+
+        protected internal override void FixedUpdate() => Call("FixedUpdate");
+
+        private void Call(string callback)
+        {
+            if (callback != Callback) return;
+            Calls++;
+            throw new InvalidOperationException("boom");
+        }
+    }
+
+    private sealed class Steady : Component
+    {
+        public int Updates, LateUpdates, FixedUpdates;
+
+        protected internal override void Update() => Updates++;
+
+        protected internal override void LateUpdate() => LateUpdates++;
+
+        protected internal override void FixedUpdate() => FixedUpdates++;
+    }
+
+    [Theory]
+    [InlineData("Update")]
+    [InlineData("LateUpdate")]
+    [InlineData("FixedUpdate")]
+    public void A_fault_in_a_per_frame_callback_stops_only_that_component_and_the_pass_goes_on(string callback)
+    {
+        var sink = new MemoryLogSink();
+        var world = TestWorld.Create(rethrow: false, log: sink);
+        var before = world.CreateObject("before").AddComponent<Steady>();
+        var faulty = world.CreateObject("Broken Oven").AddComponent<FaultyIn>();
+        faulty.Callback = callback;
+        var after = world.CreateObject("after").AddComponent<Steady>();
+
+        world.Run(3, 0.02f); // one fixed step a frame
+
+        Assert.Equal(1, faulty.Calls);
+        Assert.False(faulty.Enabled);
+        foreach (var steady in new[] { before, after })
+        {
+            Assert.Equal(new[] { 3, 3, 3 }, new[] { steady.Updates, steady.LateUpdates, steady.FixedUpdates });
+        }
+        var line = Assert.Single(sink.Lines, l => l.Contains("error"));
+        Assert.Contains($"'Broken Oven' failed in {callback}", line);
+    }
+
     [Fact]
     public void Rethrowing_world_surfaces_the_fault()
     {

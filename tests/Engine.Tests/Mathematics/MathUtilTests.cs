@@ -55,13 +55,31 @@ public class MathUtilTests
         Near(stepByStep, Vector3.Transform(v, MathUtil.Euler(x, y, z)), 1e-5f);
     }
 
-    [Fact]
-    public void Look_rotation_faces_the_direction_with_up_kept()
+    [Theory]
+    [InlineData(-1f, 0f, -1f, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, 1f, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, -3f, 0f, 1f, 0f)]
+    [InlineData(2f, 0.5f, 0f, 0f, 1f, 0f)]
+    [InlineData(0.2f, -0.9f, 0.3f, 0f, 1f, 0f)]
+    [InlineData(0f, 0f, -1f, 0f, -1f, 0f)]
+    [InlineData(0f, 0f, 1f, 0f, -1f, 0f)]
+    [InlineData(0f, 5f, 0f, 0f, 1f, 0f)]
+    [InlineData(0f, -1f, 0f, 0f, 1f, 0f)]
+    public void Look_rotation_faces_the_direction_with_up_kept(float fx, float fy, float fz, float ux, float uy, float uz)
     {
-        var dir = Vector3.Normalize(new Vector3(-1, 0, -1));
-        var q = MathUtil.LookRotation(dir);
-        Near(dir, MathUtil.Forward(q));
-        Near(Vector3.UnitY, MathUtil.Up(q));
+        // Straight ahead, turned round, sideways, steeply down, upside down, and along up itself.
+        var forward = new Vector3(fx, fy, fz);
+        var up = new Vector3(ux, uy, uz);
+        var q = MathUtil.LookRotation(forward, up);
+
+        Assert.Equal(1f, q.Length(), 5);
+        Near(Vector3.Normalize(forward), MathUtil.Forward(q));
+        var cross = Vector3.Cross(up, forward);
+        if (cross.LengthSquared() > 1e-6f)
+        {
+            Near(Vector3.Normalize(cross), MathUtil.Right(q));
+            Assert.True(Vector3.Dot(MathUtil.Up(q), up) > 0f, $"up {MathUtil.Up(q)}");
+        }
     }
 
     [Fact]

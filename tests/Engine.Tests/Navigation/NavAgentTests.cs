@@ -160,6 +160,41 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Two_crowds_crossing_the_floor_keep_apart_and_all_arrive()
+    {
+        // A floor wide enough that each agent steers by its neighbours only, not by everyone.
+        var scene = new NavScene(halfSize: 20f);
+        var crowd = new List<NavAgent>();
+        for (int i = 0; i < 12; i++)
+        {
+            float z = i * 3f - 16.5f;
+            var east = scene.Agent(new Vector3(-18f, 0f, z), $"east {i}");
+            east.SetDestination(new Vector3(18f, 0f, -z * 0.4f));
+            var west = scene.Agent(new Vector3(18f, 0f, z + 1f), $"west {i}");
+            west.SetDestination(new Vector3(-18f, 0f, z * 0.4f));
+            crowd.Add(east);
+            crowd.Add(west);
+        }
+
+        float closest = float.PositiveInfinity;
+        scene.RunUntilArrived(30f, () =>
+        {
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                for (int j = i + 1; j < crowd.Count; j++)
+                {
+                    float gap = NavScene.Flat(crowd[i].Transform.Position, crowd[j].Transform.Position) - crowd[i].Radius - crowd[j].Radius;
+                    closest = MathF.Min(closest, gap);
+                }
+            }
+        }, crowd.ToArray());
+
+        // A crowd squeezes a little in the middle; walking through someone would overlap by metres' tenths.
+        Assert.True(closest >= -0.1f, $"two agents overlapped by {-closest} m");
+        Assert.All(crowd, agent => Assert.False(agent.HasPath, $"{agent.Name} still walking at {agent.Transform.Position}"));
+    }
+
+    [Fact]
     public void Agents_keep_out_of_obstacles_even_when_the_player_shoves_them_toward_one()
     {
         var scene = new NavScene();
@@ -338,6 +373,36 @@ public class NavAgentTests
         Assert.Equal(builds + 2, scene.Nav.BuildCount);
         Assert.False(scene.Nav.IsWalkable(new Vector3(2f, 0f, 0f)));
         Assert.True(scene.Nav.IsWalkable(new Vector3(0f, 0f, 0f)));
+    }
+
+    [Theory]
+    [InlineData("disable")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    public void An_obstacle_that_goes_frees_its_floor_and_blocks_it_again_when_back(string how)
+    {
+        var scene = new NavScene();
+        var counter = scene.Obstacle(new Vector3(2f, 1f, 0f), new Vector3(1f, 2f, 1f));
+        var spot = new Vector3(2f, 0f, 0f);
+        scene.World.Tick(NavScene.Dt);
+        Assert.False(scene.Nav.IsWalkable(spot));
+
+        switch (how)
+        {
+            case "disable": counter.Enabled = false; break;
+            case "deactivate": counter.SceneObject.SetActive(false); break;
+            default: scene.World.Destroy(counter.SceneObject); break;
+        }
+        scene.World.Run(2);
+        Assert.True(scene.Nav.IsWalkable(spot));
+        Assert.Empty(scene.World.Physics.ObstacleColliders); // nothing gone is held on to
+
+        if (how == "destroy") return;
+        counter.Enabled = true;
+        counter.SceneObject.SetActive(true);
+        scene.World.Run(2);
+        Assert.False(scene.Nav.IsWalkable(spot));
+        Assert.Same(counter, Assert.Single(scene.World.Physics.ObstacleColliders));
     }
 
     [Fact]

@@ -257,6 +257,38 @@ public class TriggerTests
         Assert.Equal(new Collider[] { box, ball }, hits);
     }
 
+    [Theory]
+    [InlineData("move", 0f, 0f, 2f)]
+    [InlineData("turn", 0f, 0f, 2f)]
+    [InlineData("scale", 4f, 0f, 0f)]
+    public void A_placed_volume_follows_a_change_two_levels_above_it(string change, float padX, float padY, float padZ)
+    {
+        var (world, log) = NewWorld();
+        AddVolume<SphereCollider>(world, log, "pad", new Vector3(padX, padY, padZ));
+        var cart = world.CreateObject("cart").Transform;
+        var rack = world.CreateObject("rack", cart).Transform;
+        var crate = world.CreateObject("crate", rack);
+        crate.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        crate.AddComponent<BoxCollider>().IsTrigger = true;
+        crate.AddComponent<Recorder>().Entries = log;
+        RunSteps(world, 2); // the crate's volume is placed and kept
+        Assert.Empty(log);
+
+        switch (change)
+        {
+            case "move": cart.Position = new Vector3(-2f, 0f, 2f); break;
+            case "turn": cart.Rotation = MathUtil.Euler(0f, -90f, 0f); break; // +x turns to +z
+            default: cart.LocalScale = new Vector3(2f); break;
+        }
+        RunSteps(world, 1);
+        Assert.Equal(new[] { "pad enter crate", "crate enter pad" }, log);
+
+        log.Clear();
+        cart.Position = new Vector3(0f, 10f, 0f);
+        RunSteps(world, 1);
+        Assert.Equal(new[] { "pad exit crate", "crate exit pad" }, log);
+    }
+
     [Fact]
     public void Overlap_queries_list_live_volumes_in_creation_order_and_can_skip_triggers()
     {

@@ -135,6 +135,43 @@ public class TweenControlTests
         Assert.Equal(1, ends);
     }
 
+    public enum Ending
+    {
+        Finished,
+        Killed,
+        KilledWithItsTarget,
+    }
+
+    [Theory]
+    [InlineData(Ending.Finished)]
+    [InlineData(Ending.Killed)]
+    [InlineData(Ending.KilledWithItsTarget)]
+    public void A_tween_that_ended_is_let_go(Ending ending)
+    {
+        var world = TestWorld.Create();
+        var crate = world.CreateObject("crate");
+        var ended = StartAndEnd(world, crate, ending);
+        world.Run(2, Dt);
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(ended.IsAlive, "the tween system still holds an ended tween");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference StartAndEnd(World world, SceneObject crate, Ending ending)
+    {
+        var tween = world.Tweens.Move(crate.Transform, new Vector3(1f, 0f, 0f), 0.1f);
+        world.Run(1, Dt);
+        switch (ending)
+        {
+            case Ending.Finished: world.Run(10, Dt); break;
+            case Ending.Killed: world.Tweens.Kill(tween); break;
+            default: world.Destroy(crate); break;
+        }
+        return new WeakReference(tween);
+    }
+
     [Fact]
     public void Killing_all_without_completing_runs_no_callback()
     {
