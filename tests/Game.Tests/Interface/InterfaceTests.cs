@@ -139,12 +139,17 @@ public class InterfaceTests
         h.World.Screen.Resize(width, height);
         h.StartGame();
         h.Run(2f); // past the entrance slide
-        foreach (var name in new[] { "Money Bar", "Level", "Pause Button", "Carried", "Wheel Button", "Bottom Bar" })
+        var names = new[] { "Money Bar", "Level", "Pause Button", "Carried", "Wheel Button", "Bottom Bar" };
+        var placed = new List<(string Name, Rect Bounds)>();
+        foreach (var name in names)
         {
             var rect = (RectTransform)h.World.Find(name, includeInactive: true)!.Transform;
             var bounds = rect.WorldBounds();
             Assert.True(bounds.X >= 0 && bounds.Y >= 0 && bounds.XMax <= width && bounds.YMax <= height, $"{name} at {bounds} in {width}x{height}");
             Assert.True(bounds.Height >= 28f, $"{name} is {bounds.Height} px tall in {width}x{height}");
+            foreach (var (other, otherBounds) in placed)
+                Assert.False(bounds.Overlaps(otherBounds), $"{name} at {bounds} overlaps {other} at {otherBounds} in {width}x{height}");
+            placed.Add((name, bounds));
         }
     }
 }

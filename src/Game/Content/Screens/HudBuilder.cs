@@ -87,7 +87,15 @@ public sealed class HudBuilder
 
     private SceneObject LevelBadge(Transform hud, UIManager ui)
     {
-        var badge = _ui.Element("Level", hud, Top, new Vector2(0f, -26f), new Vector2(340f, 80f));
+        // Centred on top in a wide window; on a tall one the money bar leaves no room there, so the
+        // badge moves under it. The slot moves; the badge inside it is what slides in.
+        var slot = _ui.Element("Level Slot", hud, Top, new Vector2(0f, -26f), new Vector2(340f, 80f));
+        var placement = slot.AddComponent<NarrowScreenPlacement>();
+        placement.WideAnchor = Top;
+        placement.WidePosition = new Vector2(0f, -26f);
+        placement.NarrowAnchor = TopLeft;
+        placement.NarrowPosition = new Vector2(30f, -124f);
+        var badge = _ui.Element("Level", slot.Transform, Center, Vector2.Zero, new Vector2(340f, 80f));
         var barBack = _ui.Panel("Experience Bar", badge.Transform, Right, new Vector2(0f, 0f), new Vector2(270f, 46f), _icons.BarBack, blocksPointer: false);
         var fill = _ui.Image(_ui.Fill("Fill", barBack.Transform, 6f), _icons.BarFill, Color.White);
         fill.FillMethod = ImageFill.Horizontal;
