@@ -150,7 +150,7 @@ public sealed class NavigationWorld
         var p = agent.Transform.Position;
         var start = new Vector2(p.X, p.Z);
         var goal = agent.DestinationFlat;
-        CloseAroundStandingOthers(agent, start, goal);
+        CloseAroundStandingOthers(agent, goal);
         bool found = _pathFinder.FindPath(_grid, start, goal, corners, out partial);
         if (_grid.HasClosedCells)
         {
@@ -160,29 +160,32 @@ public sealed class NavigationWorld
         return found;
     }
 
-    private void CloseAroundStandingOthers(NavAgent agent, Vector2 start, Vector2 goal)
+    private void CloseAroundStandingOthers(NavAgent agent, Vector2 goal)
     {
         for (int i = 0; i < _agents.Count; i++)
         {
             var other = _agents[i];
             if (other == agent || other.IsWalking || other.PathPending) continue;
             var q = other.Transform.Position;
-            CloseAround(new Vector2(q.X, q.Z), agent.Radius + other.Radius, start, goal);
+            CloseAround(new Vector2(q.X, q.Z), agent.Radius + other.Radius, goal);
         }
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             if (!MathUtil.IsStill(body.BodyVelocity)) continue;
             var q = body.BodyPosition;
-            CloseAround(new Vector2(q.X, q.Z), agent.Radius + body.BodyRadius, start, goal);
+            CloseAround(new Vector2(q.X, q.Z), agent.Radius + body.BodyRadius, goal);
         }
     }
 
-    /// <summary>Someone standing on the start or the goal is about to make room, or is the one being joined: left open.</summary>
-    private void CloseAround(Vector2 position, float reach, Vector2 start, Vector2 goal)
+    /// <summary>
+    /// Someone standing on the goal is about to make room (the next in a queue moving up): left
+    /// open. A walker already pressed against someone starts from the nearest open cell.
+    /// </summary>
+    private void CloseAround(Vector2 position, float reach, Vector2 goal)
     {
         float keep = reach + _cellSize;
-        if (Vector2.DistanceSquared(position, start) < keep * keep || Vector2.DistanceSquared(position, goal) < keep * keep) return;
+        if (Vector2.DistanceSquared(position, goal) < keep * keep) return;
         _grid.CloseDisc(position, reach);
     }
 
