@@ -14,6 +14,9 @@ namespace FieldToShelf.Engine.Navigation;
 /// </summary>
 public sealed class NavigationWorld
 {
+    /// <summary>How far around itself a stuck agent treats walkers as in its way when it plans again.</summary>
+    private const float StuckLookAround = 2.5f;
+
     private readonly World _world;
     private readonly List<FloorRect> _floors = new();
     private readonly List<ExplicitObstacle> _explicitObstacles = new();
@@ -150,7 +153,8 @@ public sealed class NavigationWorld
         var p = agent.Transform.Position;
         var start = new Vector2(p.X, p.Z);
         var goal = agent.DestinationFlat;
-        CloseAroundStandingOthers(agent, goal);
+        CloseAroundStandingOthers(agent, start, goal);
+        agent.IsReplanningWhenStuck = false;
         bool found = _pathFinder.FindPath(_grid, start, goal, corners, out partial);
         if (_grid.HasClosedCells)
         {
@@ -160,14 +164,22 @@ public sealed class NavigationWorld
         return found;
     }
 
-    private void CloseAroundStandingOthers(NavAgent agent, Vector2 goal)
+    private void CloseAroundStandingOthers(NavAgent agent, Vector2 start, Vector2 goal)
     {
+        // Stuck face to face with someone walking the other way in a narrow spot: the younger of
+        // the two looks for another way round, the elder keeps to its way (if both turned
+        // aside they could meet again on the other way).
+        float nearSquared = agent.IsReplanningWhenStuck ? StuckLookAround * StuckLookAround : 0f;
         for (int i = 0; i < _agents.Count; i++)
         {
             var other = _agents[i];
-            if (other == agent || other.IsWalking || other.PathPending) continue;
+            if (other == agent) continue;
             var q = other.Transform.Position;
-            CloseAround(new Vector2(q.X, q.Z), agent.Radius + other.Radius, goal);
+            var at = new Vector2(q.X, q.Z);
+            bool standing = !other.IsWalking && !other.PathPending;
+            bool inTheWay = other.Serial < agent.Serial && Vector2.DistanceSquared(at, start) <= nearSquared;
+            if (!standing && !inTheWay) continue;
+            CloseAround(at, agent.Radius + other.Radius, goal);
         }
         for (int i = 0; i < _bodies.Count; i++)
         {

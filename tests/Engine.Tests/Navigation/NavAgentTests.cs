@@ -428,6 +428,29 @@ public class NavAgentTests
     }
 
     [Fact]
+    public void Two_walkers_meeting_face_to_face_in_a_passage_one_wide_sort_it_out_and_both_arrive()
+    {
+        // Two passages 1.3 m wide round a middle block: room for one person at a time in each.
+        var scene = new NavScene();
+        scene.Obstacle(new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 2f));
+        scene.Obstacle(new Vector3(0f, 1f, 4.3f), new Vector3(6f, 2f, 4f));
+        scene.Obstacle(new Vector3(0f, 1f, -4.3f), new Vector3(6f, 2f, 4f));
+        var a = scene.Agent(new Vector3(-6f, 0f, 1.65f), "a");
+        var b = scene.Agent(new Vector3(6f, 0f, 1.65f), "b");
+        a.SetDestination(new Vector3(6f, 0f, 1.65f));
+        b.SetDestination(new Vector3(-6f, 0f, 1.65f));
+
+        int frames = scene.RunUntilArrived(30f, () =>
+        {
+            Assert.True(scene.DistanceToObstacles(a.Transform.Position) >= Clearance - 1e-3f);
+            Assert.True(scene.DistanceToObstacles(b.Transform.Position) >= Clearance - 1e-3f);
+        }, a, b);
+        Assert.True(frames < 30f / NavScene.Dt, "they stayed stuck in the passage");
+        Assert.Equal(new Vector3(6f, 0f, 1.65f), a.Transform.Position);
+        Assert.Equal(new Vector3(-6f, 0f, 1.65f), b.Transform.Position);
+    }
+
+    [Fact]
     public void Warp_places_the_agent_on_the_nearest_walkable_point_and_drops_its_path()
     {
         var scene = new NavScene();

@@ -73,7 +73,7 @@ public class CashierTests
 
     public static TheoryData<string, int, float, int, float, float, float> Prices => new()
     {
-        // why, carrots (income 4), line multiplier, line level, income booster, player money, price
+        // why, items of income 4, line multiplier, line level, income booster, player money, price
         { "upgraded twice", 3, 1.5f, 2, 1f, 500f, 36f },
         { "a rich player pays half", 3, 1.5f, 2, 1f, 1000f, 18f },
         { "level 0 counts as 1", 3, 1.5f, 0, 1f, 500f, 12f },
@@ -87,9 +87,10 @@ public class CashierTests
     {
         var (h, f, till) = Checkout();
         using var run = h;
-        UpgradeLine(f, f.Goods[4], multiply, level);
-        UpgradeLine(f, f.Goods[2], 3f, 2); // another kind's line changes nothing
-        var customer = InLine(f, till, Enumerable.Repeat(4, carrots).ToArray());
+        var goods = new Goods { Id = 4, Name = "Four", Income = 4f };
+        UpgradeLine(f, goods, multiply, level);
+        UpgradeLine(f, new Goods { Id = 2, Name = "Other", Income = 1f }, 3f, 2); // another kind's line changes nothing
+        var customer = InLine(f, till, Enumerable.Repeat(goods, carrots).ToArray());
         h.Game.IncomeBoostTime = boost > 1f ? 60f : 0f;
         h.Game.Money = money;
         h.Frames(1);
@@ -170,7 +171,7 @@ public class CashierTests
         Assert.False(till.IsCashier);
         InLine(f, till, 1);
         h.Run(3f);
-        Assert.Equal(2f, till.moneyPile.Quantity); // only the first corn was paid for
+        Assert.Equal(f.Goods[1].Income, till.moneyPile.Quantity); // only the first corn was paid for
     }
 
     [Fact]

@@ -159,7 +159,7 @@ public class CustomerTests
         Assert.False(customer.IsMovingHome);
         Assert.True(f.RunUntil(() => customer.IsMovingHome, 20f));
         Assert.Equal(CharactersAI.WishContent, f.IconShown(customer));
-        Assert.True(f.RunUntil(() => till.moneyPile.Quantity == 2f, 1f), "it leaves only once it has paid"); // one corn
+        Assert.True(f.RunUntil(() => till.moneyPile.Quantity == f.Goods[1].Income, 1f), "it leaves only once it has paid for its one corn");
     }
 
     [Fact]
@@ -280,7 +280,7 @@ public class CustomerTests
         }, 40f);
         Assert.True(allGone, "every customer should have paid and left");
         Assert.Equal(waiters, joined);
-        Assert.True(f.RunUntil(() => till.moneyPile.Quantity == 5 * 2f, 1f), "five corn, each paid for"); // the last bill lands
+        Assert.True(f.RunUntil(() => till.moneyPile.Quantity == 5 * f.Goods[1].Income, 1f), "five corn, each paid for"); // the last bill lands
         Assert.All(customers, c => Assert.Equal(CharactersAI.WishContent, f.IconShown(c)));
         Assert.False(till.HasWaitingCustomers);
     }

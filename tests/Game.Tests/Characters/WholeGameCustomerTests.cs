@@ -36,6 +36,7 @@ public class WholeGameCustomerTests
         public Dictionary<CharactersAI, double> JoinedAt { get; } = new();
         public List<string> InsideSolid { get; } = new();
         public float ClosestPair { get; private set; } = float.MaxValue;
+        public string Closest = "";
 
         public void Run(float seconds)
         {
@@ -76,7 +77,9 @@ public class WholeGameCustomerTests
                 for (int j = i + 1; j < _characters.Count; j++)
                 {
                     var q = _characters[j].Transform.Position;
-                    ClosestPair = MathF.Min(ClosestPair, Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(q.X, q.Z)));
+                    float d = Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(q.X, q.Z));
+                    if (d < ClosestPair) Closest = $"{c.Name}/{c.Tag} and {_characters[j].Name}/{_characters[j].Tag} at {p} t={_h.World.Time.Time:F1} walking {c._agent.HasPath}/{_characters[j]._agent.HasPath} v={c._agent.Velocity.Length():F2}/{_characters[j]._agent.Velocity.Length():F2} en={c._agent.Enabled}/{_characters[j]._agent.Enabled}";
+                    ClosestPair = MathF.Min(ClosestPair, d);
                 }
             }
         }
@@ -143,7 +146,9 @@ public class WholeGameCustomerTests
         Assert.True(watch.Payments >= 60, $"only {watch.Payments} customers paid");
         Assert.All(tills, t => Assert.True(t.moneyPile.Quantity > 0f));
         Assert.Empty(watch.InsideSolid);
-        Assert.True(watch.ClosestPair > 0.5f, $"two characters came {watch.ClosestPair} m close");
+        Assert.True(watch.ClosestPair > 0.5f, $"two characters came {watch.ClosestPair} m close: {watch.Closest}");
         EveryoneWhoQueuedLeft(h, watch, 90);
+        // Nothing was bought, built or moved: the walkable floor was laid out once (busy machines do not move it).
+        Assert.InRange(h.World.Navigation.BuildCount, 1, 2);
     }
 }
