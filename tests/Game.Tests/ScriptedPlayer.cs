@@ -19,7 +19,7 @@ internal sealed class ScriptedPlayer
     public Vector3 Position => Player.Transform.Position;
 
     /// <summary>Walks to within <paramref name="within"/> of a point; false if it did not get there in time.</summary>
-    public bool WalkTo(Vector3 target, float within = 0.3f, float maxSeconds = 20f)
+    public bool WalkTo(Vector3 target, float within = 0.3f, float maxSeconds = 20f, Action? eachFrame = null)
     {
         var world = _h.World;
         _corners.Clear();
@@ -44,6 +44,7 @@ internal sealed class ScriptedPlayer
             world.Input.KeyboardAxes = new Vector2(-d.X, -d.Z);
             world.Input.AnyControlHeld = true;
             world.Tick(1f / 60f);
+            eachFrame?.Invoke();
         }
         Stop();
         return false;

@@ -35,10 +35,14 @@ public sealed class BusyStore
         });
         Runner.Run(2);
         Tills = World.FindAllOfType<Cashier>();
+        _fabric = World.FindFirstOfType<CustomerFabric>()!;
         var player = World.FindFirstOfType<PlayerControl>()!;
         var work = Tills[^1].SceneObject.Transform.Find("Work Place")!;
         player.Transform.Position = work.Position;
     }
+
+    private readonly CustomerFabric _fabric;
+    private readonly List<SceneObject> _customers = new();
 
     public HeadlessRunner Runner { get; }
 
@@ -47,7 +51,25 @@ public sealed class BusyStore
     public List<Cashier> Tills { get; }
 
     /// <summary>Customers in the store now (leaving ones no longer count).</summary>
-    public int Customers => World.FindAllWithTag(Tags.Customer).Count;
+    public int Customers
+    {
+        get
+        {
+            _customers.Clear();
+            World.FindAllWithTag(Tags.Customer, _customers);
+            return _customers.Count;
+        }
+    }
+
+    /// <summary>
+    /// Lets the spawner bring one more customer in now if the store has fewer than its limit,
+    /// instead of one every 2.5 s: shoppers leave about as fast as they come, so this keeps
+    /// the store full.
+    /// </summary>
+    public void TopUp()
+    {
+        if (Customers < CustomerFabric.MaxCustomers) _fabric.SpawnCustomer();
+    }
 
     /// <summary>Money in every till's pile.</summary>
     public float Takings

@@ -33,7 +33,12 @@ public static class GameBenchmark
 
         var log = new CountingLogSink();
         var store = new BusyStore(FrameTime, log);
-        store.Runner.RunSeconds(warmupSeconds);
+        int warmupFrames = (int)(warmupSeconds / FrameTime);
+        for (int i = 0; i < warmupFrames; i++)
+        {
+            if (i % 30 == 0) store.TopUp();
+            store.Runner.Run(1);
+        }
         int customersBefore = store.Customers;
         float takingsBefore = store.Takings;
 
@@ -43,13 +48,14 @@ public static class GameBenchmark
         GC.Collect();
         int gen0 = GC.CollectionCount(0);
         int quietFrames = 0;
-        long customerFrames = 0;
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++)
         {
             long frameBytes = GC.GetAllocatedBytesForCurrentThread();
             long frameStart = Stopwatch.GetTimestamp();
+            // A customer every half second while the store has room: timed, as it is the game's own work.
+            if (i % 30 == 0) store.TopUp();
             store.Runner.Run(1);
             times.Add(Stopwatch.GetTimestamp() - frameStart);
             if (GC.GetAllocatedBytesForCurrentThread() == frameBytes) quietFrames++;
@@ -57,7 +63,6 @@ public static class GameBenchmark
         double seconds = (Stopwatch.GetTimestamp() - start) / (double)Stopwatch.Frequency;
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int collections = GC.CollectionCount(0) - gen0;
-        customerFrames += store.Customers;
 
         var result = new Result(frames, seconds, times.MeanMilliseconds(), times.PercentileMilliseconds(0.5), times.PercentileMilliseconds(0.99),
             times.MaxMilliseconds(), allocated, quietFrames, collections, customersBefore, store.Customers, store.World.Navigation.AgentCount,

@@ -12,6 +12,9 @@ namespace FieldToShelf.Engine.Interface;
 /// </summary>
 public sealed class InterfaceSystem
 {
+    // Rotations this close (a few thousandths of a degree) count as the same facing.
+    private const float FacingTolerance = 0.99999994f;
+
     private readonly World _world;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _screenOrder = new();
@@ -118,7 +121,11 @@ public sealed class InterfaceSystem
         for (int i = 0; i < _worldOrder.Count; i++)
         {
             var canvas = _worldOrder[i].Canvas;
-            if (canvas.Billboard && canvas.IsActiveAndEnabled) canvas.Transform.Rotation = view.Rotation;
+            if (!canvas.Billboard || !canvas.IsActiveAndEnabled) continue;
+            // Already facing the camera (it did not turn): left alone, so the canvas tree stays clean.
+            var t = canvas.Transform;
+            if (MathF.Abs(Quaternion.Dot(t.Rotation, view.Rotation)) >= FacingTolerance) continue;
+            t.Rotation = view.Rotation;
         }
     }
 
@@ -142,6 +149,26 @@ public sealed class InterfaceSystem
         }
     }
 
+    /// <summary>
+    /// A world canvas well outside the view (a label at the far end of the yard) is left out of
+    /// the frame. The test is generous: anything within twice the canvas's size of the screen stays in.
+    /// </summary>
+    private static bool MayBeOnScreen(Canvas canvas, in CameraView view)
+    {
+        var t = canvas.RectTransform;
+        var center = t.Position;
+        var scale = t.LossyScale;
+        var size = t.Size;
+        float reach = 2f * MathF.Max(MathF.Abs(size.X * scale.X), MathF.Abs(size.Y * scale.Y));
+        float depth = Vector3.Dot(center - view.Position, view.Forward);
+        if (depth <= -reach) return false;
+        if (depth <= reach) return true; // close to the camera: each element decides for itself
+        var p = view.WorldToScreenPoint(center);
+        var edge = view.WorldToScreenPoint(center + view.Up * reach);
+        float r = MathF.Abs(edge.Y - p.Y) + MathF.Abs(edge.X - p.X);
+        return p.X + r >= 0f && p.X - r <= view.ScreenWidth && p.Y + r >= 0f && p.Y - r <= view.ScreenHeight;
+    }
+
     private void SortWorldCanvases(in CameraView view)
     {
         _worldOrder.Clear();
@@ -150,6 +177,7 @@ public sealed class InterfaceSystem
         {
             var canvas = _canvases[i];
             if (!canvas.IsRoot || canvas.RenderMode != CanvasRenderMode.WorldSpace) continue;
+            if (!MayBeOnScreen(canvas, view)) continue;
             float depth = Vector3.Dot(canvas.Transform.Position - view.Position, forward);
             int index = _worldOrder.Count;
             while (index > 0 && _worldOrder[index - 1].Depth < depth) index--;

@@ -314,8 +314,13 @@ public sealed class NavAgent : Component
         _progressTime += dt;
         if (_progressTime < StuckSeconds) return;
         _progressTime = 0f;
-        if (_remainingAtCheck - remaining < Speed * StuckSeconds * StuckShareOfSpeed) _needsPlan = true;
+        if (_remainingAtCheck - remaining >= Speed * StuckSeconds * StuckShareOfSpeed) return;
+        _needsPlan = true;
+        IsReplanningWhenStuck = true;
     }
+
+    /// <summary>The next plan is made because the agent got stuck: whoever is close by counts as in the way, walking or not.</summary>
+    internal bool IsReplanningWhenStuck { get; set; }
 
     /// <summary>Turns about the vertical axis toward a direction by at most <paramref name="maxDegrees"/>; agents stand upright.</summary>
     private void TurnToward(Vector2 direction, float maxDegrees)

@@ -14,6 +14,9 @@ namespace FieldToShelf.Engine.Navigation;
 /// </summary>
 public sealed class NavigationWorld
 {
+    /// <summary>How far around itself a stuck agent treats walkers as in its way when it plans again.</summary>
+    private const float StuckLookAround = 2.5f;
+
     private readonly World _world;
     private readonly List<FloorRect> _floors = new();
     private readonly List<ExplicitObstacle> _explicitObstacles = new();
@@ -152,6 +155,7 @@ public sealed class NavigationWorld
         var start = new Vector2(p.X, p.Z);
         var goal = agent.DestinationFlat;
         CloseAroundStandingOthers(agent, start, goal);
+        agent.IsReplanningWhenStuck = false;
         bool found = _pathFinder.FindPath(_grid, start, goal, corners, out partial);
         if (_grid.HasClosedCells)
         {
@@ -163,27 +167,38 @@ public sealed class NavigationWorld
 
     private void CloseAroundStandingOthers(NavAgent agent, Vector2 start, Vector2 goal)
     {
+        // Stuck face to face with someone walking the other way in a narrow spot: the younger of
+        // the two looks for another way round, the elder keeps to its way (if both turned
+        // aside they could meet again on the other way).
+        float nearSquared = agent.IsReplanningWhenStuck ? StuckLookAround * StuckLookAround : 0f;
         for (int i = 0; i < _agents.Count; i++)
         {
             var other = _agents[i];
-            if (other == agent || other.IsWalking || other.PathPending) continue;
+            if (other == agent) continue;
             var q = other.Transform.Position;
-            CloseAround(new Vector2(q.X, q.Z), agent.Radius + other.Radius, start, goal);
+            var at = new Vector2(q.X, q.Z);
+            bool standing = !other.IsWalking && !other.PathPending;
+            bool inTheWay = other.Serial < agent.Serial && Vector2.DistanceSquared(at, start) <= nearSquared;
+            if (!standing && !inTheWay) continue;
+            CloseAround(at, agent.Radius + other.Radius, goal);
         }
         for (int i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
             if (!MathUtil.IsStill(body.BodyVelocity)) continue;
             var q = body.BodyPosition;
-            CloseAround(new Vector2(q.X, q.Z), agent.Radius + body.BodyRadius, start, goal);
+            CloseAround(new Vector2(q.X, q.Z), agent.Radius + body.BodyRadius, goal);
         }
     }
 
-    /// <summary>Someone standing on the start or the goal is about to make room, or is the one being joined: left open.</summary>
-    private void CloseAround(Vector2 position, float reach, Vector2 start, Vector2 goal)
+    /// <summary>
+    /// Someone standing on the goal is about to make room (the next in a queue moving up): left
+    /// open. A walker already pressed against someone starts from the nearest open cell.
+    /// </summary>
+    private void CloseAround(Vector2 position, float reach, Vector2 goal)
     {
         float keep = reach + _cellSize;
-        if (Vector2.DistanceSquared(position, start) < keep * keep || Vector2.DistanceSquared(position, goal) < keep * keep) return;
+        if (Vector2.DistanceSquared(position, goal) < keep * keep) return;
         _grid.CloseDisc(position, reach);
     }
 

@@ -28,6 +28,7 @@ public sealed class CharacterAnimation : Component
     private float _phase;
     private float _cheer;
     private Vector3 _bodyRest;
+    private Pose _pose = Pose.Unset;
 
     protected override void Start() => _bodyRest = _body.LocalPosition;
 
@@ -50,7 +51,7 @@ public sealed class CharacterAnimation : Component
             _cheer -= dt;
             cheerHop = MathF.Sin(MathF.Max(_cheer, 0f) / 0.8f * MathF.PI) * 0.35f;
         }
-        _body.LocalPosition = _bodyRest + new Vector3(0f, bob + cheerHop, 0f);
+        SetBodyLift(bob + cheerHop);
 
         // A puff of dust at every other footfall while running.
         int step = (int)MathF.Floor(_phase / MathF.PI);
@@ -86,9 +87,33 @@ public sealed class CharacterAnimation : Component
             armLeft = swing;
             armRight = -swing;
         }
-        if (_leftArm != null) _leftArm.LocalRotation = MathUtil.Euler(armLeft, 0f, 0f);
-        if (_rightArm != null) _rightArm.LocalRotation = MathUtil.Euler(armRight, 0f, 0f);
-        if (_leftLeg != null) _leftLeg.LocalRotation = MathUtil.Euler(-swing, 0f, 0f);
-        if (_rightLeg != null) _rightLeg.LocalRotation = MathUtil.Euler(swing, 0f, 0f);
+        Swing(_leftArm, ref _pose.LeftArm, armLeft);
+        Swing(_rightArm, ref _pose.RightArm, armRight);
+        Swing(_leftLeg, ref _pose.LeftLeg, -swing);
+        Swing(_rightLeg, ref _pose.RightLeg, swing);
+    }
+
+    // A character standing still (in a queue, at a shelf) keeps its pose: its limbs are only
+    // touched when an angle changes, so their transforms stay clean.
+    private void SetBodyLift(float lift)
+    {
+        if (lift == _pose.Lift) return;
+        _pose.Lift = lift;
+        _body.LocalPosition = _bodyRest + new Vector3(0f, lift, 0f);
+    }
+
+    private static void Swing(Transform? limb, ref float applied, float degrees)
+    {
+        if (limb == null || degrees == applied) return;
+        applied = degrees;
+        limb.LocalRotation = MathUtil.Euler(degrees, 0f, 0f);
+    }
+
+    /// <summary>The angles and lift last applied; NaN until the first frame sets them.</summary>
+    private struct Pose
+    {
+        public float Lift, LeftArm, RightArm, LeftLeg, RightLeg;
+
+        public static Pose Unset => new() { Lift = float.NaN, LeftArm = float.NaN, RightArm = float.NaN, LeftLeg = float.NaN, RightLeg = float.NaN };
     }
 }

@@ -27,6 +27,9 @@ public sealed partial class CharactersAI : Component
     /// <summary>Degrees per second at which an arrived character takes on its spot's facing.</summary>
     public const float TurnSpeed = 500f;
 
+    /// <summary>How far beyond its stopping distance a halted agent still counts as arrived.</summary>
+    public const float ArrivalTolerance = 1e-3f;
+
     /// <summary>Half the side of the wandering rectangle around the centre, and the sampling radius.</summary>
     public const float WanderHalfSide = 10f;
 
@@ -152,8 +155,10 @@ public sealed partial class CharactersAI : Component
         // 5. The customer's checks.
         if (_isCustomer) CustomerChecks();
 
-        // 6. Waiting with empty hands wears down a customer's patience.
-        if (_cart.inCart == 0 && _isWaiting) _stayTime += dt;
+        // 6. Waiting with empty hands wears down a customer's patience. It stops at 20 s: the
+        // wait loop looks only every 2 s and then decides (another shelf, or home); counting on
+        // to 21 would send the customer home first, half the time, without looking elsewhere.
+        if (_cart.inCart == 0 && _isWaiting) _stayTime = MathF.Min(_stayTime + dt, Patience);
 
         // 7. A new customer picks its first shelf.
         if (_isCustomer && !_isShopChoose) ChooseShop(false);
@@ -187,8 +192,9 @@ public sealed partial class CharactersAI : Component
     public bool CheckCompletePath()
     {
         float remaining = _agent.RemainingDistance;
+        // An agent halts a hair beyond its stopping distance (rounding): that counts as there.
         // Written so that a distance that cannot be compared (NaN) counts as not arrived.
-        if (!(remaining <= _agent.StoppingDistance) || _agent.PathPending) return false;
+        if (!(remaining <= _agent.StoppingDistance + ArrivalTolerance) || _agent.PathPending) return false;
         if (!_agent.HasPath) return true;
         return _agent.Velocity.LengthSquared() == 0f;
     }

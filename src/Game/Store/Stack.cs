@@ -26,6 +26,9 @@ public sealed class Stack : Component
     internal readonly List<Shelf> shelves = new();
     internal bool shelfFound;
 
+    // Places shown at the last refresh; every display item starts hidden.
+    private int _shown;
+
     protected override void Start()
     {
         foreach (var place in pos)
@@ -70,6 +73,9 @@ public sealed class Stack : Component
     private void UpdateStockLooks()
     {
         int shown = Math.Min(pos.Length, currentQuantity);
+        // The places already show this count: nothing to walk through this frame.
+        if (shown == _shown) return;
+        _shown = shown;
         for (int i = 0; i < pos.Length; i++)
         {
             var place = pos[i].Transform;

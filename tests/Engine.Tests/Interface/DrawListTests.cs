@@ -171,4 +171,33 @@ public class DrawListTests
         drawn = world.Interface.DrawList[0];
         Assert.Equal(1f, drawn.Size.Y / drawn.Size.X, 3);
     }
+
+    [Fact]
+    public void World_canvases_far_outside_the_view_are_left_out_and_one_half_on_screen_stays()
+    {
+        var world = WorldWithCamera();
+        // At 10 m the view is about 11.5 m tall and 15.4 m wide: x = 7.7 m is the right edge.
+        WorldCanvas(world, new Vector3(7.9f, 0f, 10f), Quaternion.Identity);
+        WorldCanvas(world, new Vector3(40f, 0f, 10f), Quaternion.Identity);
+        WorldCanvas(world, new Vector3(0f, -30f, 10f), Quaternion.Identity, billboard: true);
+
+        world.Tick(1f / 60f);
+        var list = world.Interface.DrawList;
+        Assert.Equal(1, list.Count);
+        Assert.InRange(list[0].Center.X, 800f, 830f); // its left half still shows at the edge
+    }
+
+    [Fact]
+    public void A_billboard_keeps_facing_the_camera_as_the_camera_turns()
+    {
+        var world = WorldWithCamera();
+        var label = WorldCanvas(world, new Vector3(0f, 0f, 6f), Quaternion.Identity, billboard: true);
+        world.Tick(1f / 60f);
+        var camera = world.Cameras.Main!.Transform;
+        Assert.True(MathUtil.Angle(camera.Rotation, label.Transform.Rotation) < 0.01f);
+
+        camera.Rotation = MathUtil.Euler(20f, 10f, 0f);
+        world.Tick(1f / 60f);
+        Assert.True(MathUtil.Angle(camera.Rotation, label.Transform.Rotation) < 0.01f);
+    }
 }

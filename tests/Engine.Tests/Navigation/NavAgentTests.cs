@@ -428,6 +428,93 @@ public class NavAgentTests
         Assert.Equal(Vector3.Zero, second.Transform.Position);
     }
 
+    /// <summary>Seven people standing in a queue across the walker's way, 1.2 m apart: too close to pass between.</summary>
+    private static List<NavAgent> Queue(NavScene scene)
+    {
+        var queue = new List<NavAgent>();
+        for (int i = 0; i < 7; i++) queue.Add(scene.Agent(new Vector3(0f, 0f, -4.2f + i * 1.2f), "queue " + i));
+        return queue;
+    }
+
+    private static void WalkPastTheQueue(NavScene scene, NavAgent walker, List<NavAgent> queue, float contact = 0.02f)
+    {
+        var standing = queue.Select(q => q.Transform.Position).ToList();
+        int frames = scene.RunUntilArrived(20f, () =>
+        {
+            foreach (var q in queue)
+            {
+                float gap = NavScene.Flat(walker.Transform.Position, q.Transform.Position);
+                Assert.True(gap >= walker.Radius + q.Radius - contact, $"{gap} m from {q.Name}");
+            }
+        }, walker);
+        Assert.True(frames < 20f / NavScene.Dt, "the walker never got past the queue");
+        Assert.Equal(new Vector3(5f, 0f, 0f), walker.Transform.Position);
+        Assert.Equal(standing, queue.Select(q => q.Transform.Position).ToList()); // nobody was shoved aside
+    }
+
+    [Fact]
+    public void A_walker_plans_round_the_end_of_a_queue_instead_of_through_it()
+    {
+        var scene = new NavScene();
+        var queue = Queue(scene);
+        var walker = scene.Agent(new Vector3(-5f, 0f, 0f), "walker");
+        walker.SetDestination(new Vector3(5f, 0f, 0f));
+        scene.World.Tick(NavScene.Dt);
+        var corners = new List<Vector3>();
+        walker.GetPathCorners(corners);
+        Assert.True(corners.Count > 2, "the path should turn round the queue");
+        WalkPastTheQueue(scene, walker, queue);
+    }
+
+    [Fact]
+    public void A_walker_whose_way_is_closed_by_people_who_stopped_there_plans_again_and_goes_round()
+    {
+        var scene = new NavScene();
+        var queue = Queue(scene);
+        foreach (var q in queue) q.Enabled = false; // not there yet when the walker plans
+        var walker = scene.Agent(new Vector3(-5f, 0f, 0f), "walker");
+        walker.SetDestination(new Vector3(5f, 0f, 0f));
+        scene.World.RunSeconds(0.5f);
+        foreach (var q in queue) q.Enabled = true;
+        // It bumps into the queue before it gives up on the old path.
+        WalkPastTheQueue(scene, walker, queue, contact: 0.05f);
+    }
+
+    [Fact]
+    public void People_standing_wall_to_wall_do_not_cut_a_walker_off()
+    {
+        var scene = new NavScene(halfSize: 3f);
+        for (int i = 0; i < 6; i++) scene.Agent(new Vector3(0f, 0f, -2.75f + i * 1.1f), "crowd " + i);
+        var walker = scene.Agent(new Vector3(-2f, 0f, 0.3f), "walker");
+        walker.SetDestination(new Vector3(2f, 0f, 0.3f));
+        scene.World.Tick(NavScene.Dt);
+        Assert.True(walker.HasPath);
+        Assert.False(walker.IsPathPartial); // planned as if they were not there: they will make way or move on
+    }
+
+    [Fact]
+    public void Two_walkers_meeting_face_to_face_in_a_passage_one_wide_sort_it_out_and_both_arrive()
+    {
+        // Two passages 1.3 m wide round a middle block: room for one person at a time in each.
+        var scene = new NavScene();
+        scene.Obstacle(new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 2f));
+        scene.Obstacle(new Vector3(0f, 1f, 4.3f), new Vector3(6f, 2f, 4f));
+        scene.Obstacle(new Vector3(0f, 1f, -4.3f), new Vector3(6f, 2f, 4f));
+        var a = scene.Agent(new Vector3(-6f, 0f, 1.65f), "a");
+        var b = scene.Agent(new Vector3(6f, 0f, 1.65f), "b");
+        a.SetDestination(new Vector3(6f, 0f, 1.65f));
+        b.SetDestination(new Vector3(-6f, 0f, 1.65f));
+
+        int frames = scene.RunUntilArrived(30f, () =>
+        {
+            Assert.True(scene.DistanceToObstacles(a.Transform.Position) >= Clearance - 1e-3f);
+            Assert.True(scene.DistanceToObstacles(b.Transform.Position) >= Clearance - 1e-3f);
+        }, a, b);
+        Assert.True(frames < 30f / NavScene.Dt, "they stayed stuck in the passage");
+        Assert.Equal(new Vector3(6f, 0f, 1.65f), a.Transform.Position);
+        Assert.Equal(new Vector3(-6f, 0f, 1.65f), b.Transform.Position);
+    }
+
     [Fact]
     public void Warp_places_the_agent_on_the_nearest_walkable_point_and_drops_its_path()
     {

@@ -22,10 +22,16 @@ public sealed partial class StoreBuilder
 
     public const float LineSpacing = 1.2f;
 
-    /// <summary>How far to the left of its line (on screen) a till's waiting column stands.</summary>
-    public const float WaitingColumnOffset = 1.5f;
+    /// <summary>
+    /// The line runs up from the left half of the counter (on screen), leaving a passage wide
+    /// enough for two between it and the shelves on its right.
+    /// </summary>
+    public const float LineOffset = 0.7f;
 
-    private const float RailOffset = 1.15f, RailLength = 2.6f;
+    /// <summary>How far to the left of its line (on screen) a till's waiting column stands.</summary>
+    public const float WaitingColumnOffset = 1.6f;
+
+    private const float RailOffset = 0.85f, RailLength = 2.6f;
 
     /// <summary>
     /// A till: the counter, the cashier's work place behind it, the line of places in front of it
@@ -43,10 +49,15 @@ public sealed partial class StoreBuilder
         solid.Center = new Vector3(0f, 0.5f, 0f);
         solid.IsNavigationObstacle = true;
 
+        // Customers keep out of the narrow gap on the counter's left: the way behind the tills is
+        // the staff's, and two people meeting in it could not pass each other. (Navigation only:
+        // the player walks where it likes.)
+        _w.Navigation.AddObstacle(Place.At(right - 1.6f, up, 0.5f), new Vector3(0.8f, 1f, 1f));
+
         // A rail on the line's left keeps people from squeezing past the paying place to reach
         // the space behind the line: they walk round the end of the line instead.
         var rail = _w.CreateObject("Queue Rail", till.Transform);
-        rail.Transform.Position = Place.At(right - RailOffset, up + 0.5f + RailLength / 2f);
+        rail.Transform.Position = Place.At(right - LineOffset - RailOffset, up + 0.5f + RailLength / 2f);
         StoreModels.QueueRail(_w, rail.Transform, RailLength);
         var railSolid = rail.AddComponent<BoxCollider>();
         railSolid.Size = new Vector3(0.12f, 1f, RailLength);
@@ -58,13 +69,13 @@ public sealed partial class StoreBuilder
         var volume = till.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(1.4f, 2f, 1.2f);
-        volume.Center = new Vector3(0f, 1f, -1.4f);
+        volume.Center = new Vector3(LineOffset, 1f, -1.4f);
 
         var line = new SceneObject[LinePlaces];
         for (int i = 0; i < LinePlaces; i++)
         {
             var place = _w.CreateObject("Line Place " + i, till.Transform);
-            place.Transform.Position = Place.At(right, up + 1.4f + i * LineSpacing);
+            place.Transform.Position = Place.At(right - LineOffset, up + 1.4f + i * LineSpacing);
             place.Transform.Rotation = Place.FacingCamera;
             line[i] = place;
         }
@@ -76,7 +87,7 @@ public sealed partial class StoreBuilder
         for (int i = 0; i < LinePlaces; i++)
         {
             var spot = _w.CreateObject("Waiting Spot " + i, till.Transform);
-            spot.Transform.Position = Place.At(right - WaitingColumnOffset, up + 1.4f + (LinePlaces - 1 - i) * LineSpacing);
+            spot.Transform.Position = Place.At(right - LineOffset - WaitingColumnOffset, up + 1.4f + (LinePlaces - 1 - i) * LineSpacing);
             spot.Transform.Rotation = Place.FacingCamera;
             waiting[i] = spot;
         }
@@ -341,7 +352,10 @@ public sealed partial class StoreBuilder
         machine.Transform.Position = Place.At(centre.X, centre.Y);
         var model = _w.CreateObject("Machine", machine.Transform);
         StoreModels.Machine(_w, model.Transform, FarmModels.MachineColour(goodsId));
-        var solid = model.AddComponent<BoxCollider>();
+        // The solid block stands apart from the model: the model hums while the machine works,
+        // and a moving obstacle would rebuild the walkable floor every frame.
+        var block = _w.CreateObject("Solid", machine.Transform);
+        var solid = block.AddComponent<BoxCollider>();
         solid.Size = new Vector3(1.9f, 1.8f, 1.6f);
         solid.Center = new Vector3(0f, 0.9f, 0f);
         solid.IsNavigationObstacle = true;
