@@ -34,6 +34,7 @@ public sealed class World
     private readonly Dictionary<Type, CallbackMask> _masks = new();
     private int _batchDepth;
     private long _serial;
+    private int _destroyedSinceCompaction;
 
     public World(WorldOptions? options = null)
     {
@@ -295,8 +296,13 @@ public sealed class World
     {
         if (_destroyQueue.Count == 0 && _componentDestroyQueue.Count == 0) return;
         // OnDestroy may destroy more objects; keep going until the queue is empty.
-        bool componentsRemoved = _componentDestroyQueue.Count > 0;
-        for (int i = 0; i < _componentDestroyQueue.Count; i++) DestroyComponentNow(_componentDestroyQueue[i]);
+        for (int i = 0; i < _componentDestroyQueue.Count; i++)
+        {
+            var c = _componentDestroyQueue[i];
+            DestroyComponentNow(c);
+            // A component removed on its own leaves its object's list; a destroyed object's list goes with it.
+            c.SceneObject.ComponentList.Remove(c);
+        }
         _componentDestroyQueue.Clear();
         for (int i = 0; i < _destroyQueue.Count; i++)
         {
@@ -307,7 +313,7 @@ public sealed class World
         }
         _destroyQueue.Clear();
         Registry.Compact();
-        CompactCallbackLists(componentsRemoved);
+        CompactCallbackLists();
     }
 
     private void DestroyTree(SceneObject obj)
@@ -319,7 +325,7 @@ public sealed class World
         foreach (var c in obj.ComponentList) DestroyComponentNow(c);
         obj.IsDestroyed = true;
         obj.Transform.DetachChildrenForDestroy();
-        Registry.MarkRemoved();
+        Registry.MarkRemoved(obj);
     }
 
     private void DestroyComponentNow(Component c)
@@ -336,19 +342,22 @@ public sealed class World
         c.IsDestroyed = true;
         Routines.OnOwnerDestroyed(c);
         if (c is Collider collider) Physics.Unregister(collider);
-        Registry.MarkRemoved();
+        Registry.MarkRemoved(c);
+        _destroyedSinceCompaction++;
     }
 
-    /// <param name="fromLiveObjects">Single components were removed, so live objects' lists need compacting too; a destroyed object's list goes with it.</param>
-    private void CompactCallbackLists(bool fromLiveObjects)
+    /// <param name="everything">Compact now however few were destroyed (a scene change).</param>
+    private void CompactCallbackLists(bool everything = false)
     {
+        // The frame loops skip destroyed components, so the lists are walked only once enough
+        // have gone: destroying one item must not cost a pass over every updater.
+        if (!everything && _destroyedSinceCompaction < Math.Max(16, _updaters.Count / 8)) return;
+        _destroyedSinceCompaction = 0;
         _updaters.RemoveAll(static c => c.IsDestroyed);
         _lateUpdaters.RemoveAll(static c => c.IsDestroyed);
         _fixedUpdaters.RemoveAll(static c => c.IsDestroyed);
         _pauseListeners.RemoveAll(static c => c.IsDestroyed);
         _startQueue.RemoveAll(static c => c.IsDestroyed);
-        if (!fromLiveObjects) return;
-        foreach (var obj in Registry.Objects) obj.ComponentList.RemoveAll(static c => c.IsDestroyed);
     }
 
     /// <summary>Destroys every object at once (scene change), calling OnDisable / OnDestroy.</summary>
@@ -362,8 +371,8 @@ public sealed class World
         foreach (var r in roots) DestroyTree(r);
         _destroyQueue.Clear();
         _componentDestroyQueue.Clear();
-        Registry.Compact();
-        CompactCallbackLists(fromLiveObjects: false);
+        Registry.Compact(everything: true);
+        CompactCallbackLists(everything: true);
         Routines.Clear();
         Tweens.KillAll(complete: false);
         Physics.Reset();

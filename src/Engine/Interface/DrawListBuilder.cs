@@ -57,7 +57,8 @@ internal sealed class DrawListBuilder
         var obj = rect.SceneObject;
         if (!obj.ActiveInHierarchy) return;
 
-        if (TryProject(rect, view, billboard, out var placement)) EmitGraphics(list, rect, placement, clipped: false, default);
+        // Holders without anything to draw are not projected: that is three points per element.
+        if (HasGraphic(rect) && TryProject(rect, view, billboard, out var placement)) EmitGraphics(list, rect, placement, clipped: false, default);
 
         var children = rect.Children;
         for (int i = 0; i < children.Count; i++)
@@ -102,6 +103,16 @@ internal sealed class DrawListBuilder
         float scaleY = MathF.Abs(turn) / scaleX;
         placement = new Placement(new Vector2(p0.X, p0.Y), scaleX, scaleY, MathF.Atan2(screenX.Y, screenX.X) * Mathematics.MathUtil.Rad2Deg);
         return true;
+    }
+
+    private static bool HasGraphic(RectTransform rect)
+    {
+        var components = rect.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Graphic { IsActiveAndEnabled: true }) return true;
+        }
+        return false;
     }
 
     private static void EmitGraphics(UiDrawList list, RectTransform rect, in Placement placement, bool clipped, Rect clip)

@@ -24,8 +24,8 @@ public sealed class NavAgent : Component
 
     // Walking but hardly nearer the goal after this long (blocked, or shoved off the path and
     // pushing back into someone): plan again from where the agent is, around who stands there now.
-    private const float StuckSeconds = 1f;
-    private const float StuckShareOfSpeed = 0.25f;
+    private const float StuckSeconds = 1.5f;
+    private const float StuckShareOfSpeed = 0.15f;
 
     // Room for a long path from the start, so that walking never grows the list mid-game.
     private readonly List<Vector2> _corners = new(32);

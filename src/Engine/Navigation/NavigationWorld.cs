@@ -17,12 +17,17 @@ public sealed class NavigationWorld
     /// <summary>How far around itself a stuck agent treats walkers as in its way when it plans again.</summary>
     private const float StuckLookAround = 2.5f;
 
+    /// <summary>Bare-floor paths remembered at most; the store forgets them all when it has this many.</summary>
+    private const int PathCacheSize = 1024;
+
     private readonly World _world;
     private readonly List<FloorRect> _floors = new();
     private readonly List<ExplicitObstacle> _explicitObstacles = new();
     private readonly List<ColliderObstacle> _colliderObstacles = new();
     private readonly List<ColliderObstacle> _scanned = new();
     private readonly List<Vector2> _pathScratch = new();
+    private readonly List<Vector2> _bareScratch = new(32);
+    private readonly Dictionary<long, Vector2[]> _pathCache = new();
     private readonly List<Footprint> _allObstacles = new();
     private readonly List<NavAgent> _agents = new();
     private readonly List<IAvoidanceBody> _bodies = new();
@@ -154,15 +159,69 @@ public sealed class NavigationWorld
         var p = agent.Transform.Position;
         var start = new Vector2(p.X, p.Z);
         var goal = agent.DestinationFlat;
+        // The way over the bare floor first: it is what most walks take, and it is remembered.
+        if (!BareFloorPath(start, goal, corners, out partial)) return false;
         CloseAroundStandingOthers(agent, start, goal);
         agent.IsReplanningWhenStuck = false;
-        bool found = _pathFinder.FindPath(_grid, start, goal, corners, out partial);
-        if (_grid.HasClosedCells)
+        if (!_grid.HasClosedCells) return true;
+        // Only when someone stands on that way is a way round them searched for.
+        if (!partial && !IsClear(start, corners))
         {
-            _grid.ReopenClosedCells();
-            if (!found || partial) found = _pathFinder.FindPath(_grid, start, goal, corners, out partial);
+            _bareScratch.Clear();
+            _bareScratch.AddRange(corners);
+            bool found = _pathFinder.FindPath(_grid, start, goal, corners, out bool aside);
+            if (!found || aside)
+            {
+                corners.Clear();
+                corners.AddRange(_bareScratch);
+            }
         }
-        return found;
+        _grid.ReopenClosedCells();
+        return true;
+    }
+
+    /// <summary>
+    /// The path over the floor without anyone on it. Paths that reached their goal are kept by
+    /// start and goal cell: shoppers come in at one spot and walk to the same few shelves, tills
+    /// and exits, and the search is the costly part of planning.
+    /// </summary>
+    private bool BareFloorPath(Vector2 start, Vector2 goal, List<Vector2> corners, out bool partial)
+    {
+        partial = false;
+        long key = ((long)_grid.CellIndex(start) << 32) | (uint)_grid.CellIndex(goal);
+        if (_pathCache.TryGetValue(key, out var known) && FitsFrom(start, goal, known))
+        {
+            corners.Clear();
+            corners.AddRange(known);
+            corners[^1] = goal;
+            return true;
+        }
+        if (!_pathFinder.FindPath(_grid, start, goal, corners, out partial)) return false;
+        if (!partial && _grid.IsWalkable(start))
+        {
+            if (_pathCache.Count >= PathCacheSize) _pathCache.Clear();
+            _pathCache[key] = corners.ToArray();
+        }
+        return true;
+    }
+
+    /// <summary>A remembered path serves another start and goal in the same cells when both ends see it.</summary>
+    private bool FitsFrom(Vector2 start, Vector2 goal, Vector2[] known)
+    {
+        var beforeGoal = known.Length > 1 ? known[^2] : start;
+        return _grid.LineOfSight(start, known[0]) && _grid.LineOfSight(beforeGoal, goal);
+    }
+
+    /// <summary>Every leg of the path crosses only open cells.</summary>
+    private bool IsClear(Vector2 start, List<Vector2> corners)
+    {
+        var from = start;
+        for (int i = 0; i < corners.Count; i++)
+        {
+            if (!_grid.LineOfSight(from, corners[i])) return false;
+            from = corners[i];
+        }
+        return true;
     }
 
     private void CloseAroundStandingOthers(NavAgent agent, Vector2 start, Vector2 goal)
@@ -277,6 +336,7 @@ public sealed class NavigationWorld
         foreach (var o in _colliderObstacles) _allObstacles.Add(o.Footprint);
         foreach (var o in _explicitObstacles) _allObstacles.Add(o.Footprint);
         _grid.Build(_floors, _allObstacles, _cellSize, _agentRadius);
+        _pathCache.Clear();
         _dirty = false;
         _seenObstacleVersion = physics.ObstacleVersion;
         BuildCount++;

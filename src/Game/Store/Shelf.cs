@@ -34,6 +34,10 @@ public sealed class Shelf : Component
     // place 0, and an item that lands on a stocked shelf shows at once.
     private float[] _shownFor = Array.Empty<float>();
 
+    // The stock count for which every place already shows as it should and the next place would
+    // turn at once: nothing changes until the count does, so the pass is skipped.
+    private int _settledAt = -1;
+
     protected override void Start()
     {
         _shownFor = new float[_positions.Length];
@@ -59,7 +63,9 @@ public sealed class Shelf : Component
     /// <summary>Shows one display item per unit of stock, cascading up from place 0; hides the rest at once.</summary>
     public void UpdateStockView()
     {
+        if (Quantity == _settledAt) return;
         float dt = Time.DeltaTime;
+        bool settled = true;
         for (int i = 0; i < _positions.Length; i++)
         {
             bool covered = Quantity > i;
@@ -71,7 +77,11 @@ public sealed class Shelf : Component
             // The time shown counts from the frame after it appeared, one cascade step per place.
             _shownFor[i] = show && wasShown ? _shownFor[i] + dt : 0f;
             if (display != null && wasShown != show) display.SetActive(show);
+            if (display != null && show != covered) settled = false;
         }
+        int last = Math.Min(Quantity, _positions.Length) - 1;
+        bool nextTurnsAtOnce = last < 0 || last == _positions.Length - 1 || _shownFor[last] >= CascadeStep - 1e-4f;
+        _settledAt = settled && nextTurnsAtOnce ? Quantity : -1;
     }
 
     public bool CheckCartRequierment(Cart cart) => cart.Holds(_productsRequierment);

@@ -55,6 +55,40 @@ public class SearchTests
         Assert.Equal(new[] { third }, world.FindAllOfType<SpecialMarker>());
     }
 
+    [Theory]
+    [InlineData(3)] // fewer than the lists wait for before they are swept
+    [InlineData(60)] // enough to sweep them
+    public void Destroyed_objects_and_components_leave_every_search_however_many_went(int destroyed)
+    {
+        var world = TestWorld.Create();
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 100; i++)
+        {
+            var obj = world.CreateObject("item " + i);
+            obj.Tag = "Shelf";
+            obj.AddComponent<Marker>();
+            objects.Add(obj);
+        }
+        var loner = objects[99].GetComponent<Marker>()!;
+        for (int i = 0; i < destroyed; i++) world.Destroy(objects[i * 97 % 99]);
+        world.Destroy(loner);
+        world.Tick(0.02f);
+
+        var gone = objects.Where(o => o.IsDestroyed).ToHashSet();
+        Assert.Equal(destroyed, gone.Count);
+        Assert.Equal(objects.Where(o => !gone.Contains(o)), world.FindAllWithTag("Shelf"));
+        Assert.Equal(objects.Where(o => !gone.Contains(o)), world.Objects.Where(o => o.CompareTag("Shelf")));
+        Assert.Equal(100 - destroyed - 1, world.FindAllOfType<Marker>().Count);
+        Assert.DoesNotContain(loner, world.FindAllOfType<Marker>());
+        Assert.Empty(objects[99].Components.OfType<Marker>());
+        Assert.Same(objects.First(o => !gone.Contains(o)), world.FindWithTag("Shelf"));
+
+        // New objects after the destruction keep their place at the end.
+        var late = world.CreateObject("late");
+        late.Tag = "Shelf";
+        Assert.Same(late, world.FindAllWithTag("Shelf")[^1]);
+    }
+
     [Fact]
     public void Destroying_a_parent_destroys_its_children()
     {

@@ -38,6 +38,44 @@ public class PathTests
     }
 
     [Fact]
+    public void A_walk_planned_before_an_obstacle_appeared_is_not_reused_through_it()
+    {
+        // A 6 m block in the middle: the first walk goes round one side of it.
+        var scene = new NavScene();
+        scene.Obstacle(new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 6f));
+        var start = new Vector3(0f, 0f, -6f);
+        var goal = new Vector3(0.2f, 0f, 6f);
+        var first = scene.Agent(start, "first");
+        first.SetDestination(goal);
+        scene.World.Tick(NavScene.Dt);
+        var corners = new List<Vector3>();
+        first.GetPathCorners(corners);
+        float side = MathF.Sign(corners[1].X); // the list starts where the agent stands
+        Assert.NotEqual(0f, side);
+        scene.World.Destroy(first.SceneObject);
+
+        // Then that side is walled off along the middle of the walk, clear of both of its ends.
+        scene.Obstacle(new Vector3(side * 6.5f, 1f, 0f), new Vector3(7f, 2f, 2f));
+        var second = scene.Agent(start, "second");
+        second.SetDestination(goal);
+        scene.World.Tick(NavScene.Dt);
+        corners.Clear();
+        second.GetPathCorners(corners);
+        Assert.Equal(goal, corners[^1]);
+        Assert.True(MathF.Sign(corners[1].X) == -side, $"the second walk must take the open side: {string.Join(" ", corners)}");
+        var from = corners[0];
+        foreach (var corner in corners.Skip(1))
+        {
+            for (float t = 0f; t <= 1f; t += 0.02f)
+            {
+                var p = Vector3.Lerp(from, corner, t);
+                Assert.True(scene.DistanceToObstacles(p) >= Clearance - 1e-3f, $"the path passes {scene.DistanceToObstacles(p)} m from a box at {p}");
+            }
+            from = corner;
+        }
+    }
+
+    [Fact]
     public void An_unreachable_destination_leads_to_the_nearest_reachable_point()
     {
         var scene = new NavScene();

@@ -62,7 +62,8 @@ public class AnimalTests
         h.Run(60f);
         Assert.DoesNotContain(recorder.Played, p => p.ClipName.StartsWith("call-"));
         h.Ui.sound = true;
-        h.Run(90f);
+        // Calls come at random intervals: listen for a good while, stopping at the first.
+        for (int second = 0; second < 300 && !recorder.Played.Any(p => p.ClipName == "call-5"); second++) h.Run(1f);
         Assert.Contains(recorder.Played, p => p.ClipName == "call-5");
         _ = hens;
     }

@@ -15,8 +15,8 @@ public sealed partial class StoreBuilder
     private const float FloorLeft = -16f, FloorRight = 14f, FloorBottom = -8f, FloorTop = 8f;
     private const float DoorHalfWidth = 3f, BackOpeningHalfWidth = 7f;
     private const float WallHeight = 1.1f, WallThickness = 0.4f;
-    private const float SpawnRight = 7f;
-    private static readonly float[] ExitsRight = { -8f, -12f };
+    private static readonly Vector2 SpawnPoint = new(2.2f, -10.5f);
+    private static readonly Vector2[] Exits = { new(-2.6f, -10.5f), new(-6.5f, -12.5f) };
 
     private void BuildGround(Transform parent)
     {
@@ -104,15 +104,15 @@ public sealed partial class StoreBuilder
         // Customers come along the pavement from the right and leave to the left, on the tills'
         // side: the two streams keep to their own halves of the door instead of meeting head on.
         var spawn = _w.CreateObject("Customer Spawn", t);
-        spawn.Transform.Position = Place.At(SpawnRight, -13f);
+        spawn.Transform.Position = Place.At(SpawnPoint.X, SpawnPoint.Y);
         var fabric = _w.CreateObject("Customers", t).AddComponent<CustomerFabric>();
         fabric._customerPrefabs = CustomerModel.Templates(_library);
         fabric._spawnPositions = new[] { spawn.Transform };
-        foreach (var right in ExitsRight)
+        foreach (var exit in Exits)
         {
             var home = _w.CreateObject("Sweet Home", t);
             home.Tag = Tags.SweetHome;
-            home.Transform.Position = Place.At(right, -13f);
+            home.Transform.Position = Place.At(exit.X, exit.Y);
             var volume = home.AddComponent<BoxCollider>();
             volume.IsTrigger = true;
             volume.Size = new Vector3(1.6f, 2f, 1.6f);
