@@ -40,6 +40,8 @@ public static class GameBenchmark
             store.Runner.Run(1);
         }
         int customersBefore = store.Customers;
+        var navigation = store.World.Navigation;
+        int plansBefore = navigation.PlanCount, searchesBefore = navigation.SearchCount, buildsBefore = navigation.BuildCount;
         float takingsBefore = store.Takings;
 
         var times = new FrameTimes(frames);
@@ -66,7 +68,8 @@ public static class GameBenchmark
 
         var result = new Result(frames, seconds, times.MeanMilliseconds(), times.PercentileMilliseconds(0.5), times.PercentileMilliseconds(0.99),
             times.MaxMilliseconds(), allocated, quietFrames, collections, customersBefore, store.Customers, store.World.Navigation.AgentCount,
-            store.Takings - takingsBefore, store.Runner.Loop.FaultCount, log.Errors);
+            store.Takings - takingsBefore, navigation.PlanCount - plansBefore, navigation.SearchCount - searchesBefore,
+            navigation.BuildCount - buildsBefore, store.Runner.Loop.FaultCount, log.Errors);
         Console.WriteLine(json ? result.ToJson() : result.ToText());
         foreach (var problem in log.FirstProblems) Console.Error.WriteLine(problem);
         return result.Faults > 0 || result.Errors > 0 ? 1 : 0;
@@ -77,7 +80,8 @@ public static class GameBenchmark
 
     private sealed record Result(
         int Frames, double Seconds, double MeanMs, double P50Ms, double P99Ms, double MaxMs, long AllocatedBytes, int QuietFrames,
-        int Gen0, int CustomersAtStart, int CustomersAtEnd, int Agents, float Takings, int Faults, int Errors)
+        int Gen0, int CustomersAtStart, int CustomersAtEnd, int Agents, float Takings,
+        int Plans, int Searches, int FloorBuilds, int Faults, int Errors)
     {
         public double FramesPerSecond => Frames / Seconds;
 
@@ -106,6 +110,9 @@ public static class GameBenchmark
                 w.WriteNumber("customers_at_end", CustomersAtEnd);
                 w.WriteNumber("agents", Agents);
                 w.WriteNumber("takings", Math.Round(Takings, 1));
+                w.WriteNumber("paths_planned", Plans);
+                w.WriteNumber("floor_searches", Searches);
+                w.WriteNumber("floor_builds", FloorBuilds);
                 w.WriteNumber("faults", Faults);
                 w.WriteNumber("errors", Errors);
                 w.WriteEndObject();

@@ -177,7 +177,8 @@ public sealed class InterfaceSystem
         {
             var canvas = _canvases[i];
             if (!canvas.IsRoot || canvas.RenderMode != CanvasRenderMode.WorldSpace) continue;
-            if (!MayBeOnScreen(canvas, view)) continue;
+            // Hidden labels (zones not for sale, idle timers, quiet bubbles) are most of them.
+            if (!canvas.SceneObject.ActiveInHierarchy || !MayBeOnScreen(canvas, view)) continue;
             float depth = Vector3.Dot(canvas.Transform.Position - view.Position, forward);
             int index = _worldOrder.Count;
             while (index > 0 && _worldOrder[index - 1].Depth < depth) index--;

@@ -17,6 +17,12 @@ public sealed class NavigationWorld
     /// <summary>How far around itself a stuck agent treats walkers as in its way when it plans again.</summary>
     private const float StuckLookAround = 2.5f;
 
+    /// <summary>
+    /// Cells a way round the people standing about may search. When they shut the goal in, the
+    /// search would otherwise comb the whole floor before falling back on the bare path.
+    /// </summary>
+    private const int DetourBudget = 1500;
+
     /// <summary>Bare-floor paths remembered at most; the store forgets them all when it has this many.</summary>
     private const int PathCacheSize = 1024;
 
@@ -71,6 +77,12 @@ public sealed class NavigationWorld
     public int BuildCount { get; private set; }
 
     public int AgentCount => _agents.Count;
+
+    /// <summary>Paths planned and floor searches run for them so far; for benchmarks and tools.</summary>
+    public int PlanCount { get; private set; }
+
+    /// <inheritdoc cref="PlanCount"/>
+    public int SearchCount { get; private set; }
 
     internal NavGrid Grid
     {
@@ -159,6 +171,7 @@ public sealed class NavigationWorld
         var p = agent.Transform.Position;
         var start = new Vector2(p.X, p.Z);
         var goal = agent.DestinationFlat;
+        PlanCount++;
         // The way over the bare floor first: it is what most walks take, and it is remembered.
         if (!BareFloorPath(start, goal, corners, out partial)) return false;
         CloseAroundStandingOthers(agent, start, goal);
@@ -169,7 +182,8 @@ public sealed class NavigationWorld
         {
             _bareScratch.Clear();
             _bareScratch.AddRange(corners);
-            bool found = _pathFinder.FindPath(_grid, start, goal, corners, out bool aside);
+            SearchCount++;
+            bool found = _pathFinder.FindPath(_grid, start, goal, corners, out bool aside, DetourBudget);
             if (!found || aside)
             {
                 corners.Clear();
@@ -196,6 +210,7 @@ public sealed class NavigationWorld
             corners[^1] = goal;
             return true;
         }
+        SearchCount++;
         if (!_pathFinder.FindPath(_grid, start, goal, corners, out partial)) return false;
         if (!partial && _grid.IsWalkable(start))
         {

@@ -30,8 +30,9 @@ internal sealed class PathFinder
     /// <summary>
     /// Fills <paramref name="corners"/> with the turning points after <paramref name="start"/>,
     /// ending at the goal (or the nearest reachable point, then <paramref name="partial"/> is true).
+    /// With a budget, gives up (false) once that many cells were searched without reaching the goal.
     /// </summary>
-    public bool FindPath(NavGrid grid, Vector2 start, Vector2 goal, List<Vector2> corners, out bool partial)
+    public bool FindPath(NavGrid grid, Vector2 start, Vector2 goal, List<Vector2> corners, out bool partial, int budget = int.MaxValue)
     {
         corners.Clear();
         partial = false;
@@ -55,7 +56,12 @@ internal sealed class PathFinder
 
         int startCell = grid.CellIndex(start);
         int goalCell = grid.CellIndex(goal);
-        int endCell = Search(grid, startCell, goalCell);
+        int endCell = Search(grid, startCell, goalCell, budget);
+        if (endCell < 0)
+        {
+            corners.Clear();
+            return false;
+        }
         var end = goal;
         if (endCell != goalCell)
         {
@@ -81,8 +87,8 @@ internal sealed class PathFinder
         return true;
     }
 
-    /// <summary>Returns the goal cell, or the reached cell nearest to it when the goal is cut off.</summary>
-    private int Search(NavGrid grid, int startCell, int goalCell)
+    /// <summary>Returns the goal cell, the reached cell nearest to it when the goal is cut off, or -1 past the budget.</summary>
+    private int Search(NavGrid grid, int startCell, int goalCell, int budget)
     {
         if (++_stamp == int.MaxValue)
         {
@@ -102,6 +108,7 @@ internal sealed class PathFinder
             int current = Pop();
             _closed[current] = _stamp;
             if (current == goalCell) return current;
+            if (--budget < 0) return -1;
             float h = _f[current] - _g[current];
             if (h < bestH)
             {
