@@ -6,11 +6,12 @@ using FieldToShelf.Game.Content;
 using FieldToShelf.Game.Core;
 using FieldToShelf.Game.Player;
 using FieldToShelf.Game.Store;
+using Xunit.Abstractions;
 
 namespace FieldToShelf.Game.Tests.Characters;
 
 /// <summary>The real store left running: a stocked shelf, the player at the till, five minutes of shoppers.</summary>
-public class WholeGameCustomerTests
+public class WholeGameCustomerTests(ITestOutputHelper output)
 {
     private const float Minutes = 5f;
 
@@ -108,6 +109,7 @@ public class WholeGameCustomerTests
         Assert.True(bot.WalkTo(till.moneyPile.Transform.Position, within: 0.3f, eachFrame: watch.Look));
         watch.Run(3f);
         float taken = h.Game.Money - startMoney;
+        output.WriteLine($"{watch.Payments} customers paid {watch.Charged} in {Minutes} minutes; {watch.JoinedAt.Count} joined the line; the pile keeps {till.moneyPile.Quantity}, the player took {taken}; closest two characters came {watch.ClosestPair:F2} m");
         Assert.True(taken > 0f, "the player took money from the pile");
         Assert.Equal(watch.Charged, till.moneyPile.Quantity + taken, 2);
     }
@@ -148,6 +150,7 @@ public class WholeGameCustomerTests
         Assert.Empty(watch.InsideSolid);
         Assert.True(watch.ClosestPair > 0.5f, $"two characters came {watch.ClosestPair} m close: {watch.Closest}");
         EveryoneWhoQueuedLeft(h, watch, 90);
+        output.WriteLine($"{watch.Payments} customers paid {watch.Charged} at two tills in {Minutes} minutes; {watch.JoinedAt.Count} joined a line; closest two characters came {watch.ClosestPair:F2} m");
         // Nothing was bought, built or moved: the walkable floor was laid out once (busy machines do not move it).
         Assert.InRange(h.World.Navigation.BuildCount, 1, 2);
     }

@@ -5,10 +5,11 @@ using FieldToShelf.Game.Content;
 using FieldToShelf.Game.Core;
 using FieldToShelf.Game.Production;
 using FieldToShelf.Game.Store;
+using Xunit.Abstractions;
 
 namespace FieldToShelf.Game.Tests.Characters;
 
-public class WorkerTests
+public class WorkerTests(ITestOutputHelper output)
 {
     /// <summary>A game saved with the first <paramref name="bought"/> entries of the order bought.</summary>
     internal static GameHarness SavedWith(int bought, float money = 0f, Action<GameData>? edit = null)
@@ -84,5 +85,6 @@ public class WorkerTests
         h.Run(600f);
         float end = h.Game.Money + pile.Quantity;
         Assert.True(end > start + 200f, $"money {start} → {end}");
+        output.WriteLine($"money in hand and in the pile went from {start} to {end} in ten minutes");
     }
 }
