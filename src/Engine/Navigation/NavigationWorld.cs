@@ -23,9 +23,6 @@ public sealed class NavigationWorld
     /// </summary>
     private const int DetourBudget = 1500;
 
-    /// <summary>Bare-floor paths remembered at most; the store forgets them all when it has this many.</summary>
-    private const int PathCacheSize = 1024;
-
     private readonly World _world;
     private readonly List<FloorRect> _floors = new();
     private readonly List<ExplicitObstacle> _explicitObstacles = new();
@@ -33,7 +30,7 @@ public sealed class NavigationWorld
     private readonly List<ColliderObstacle> _scanned = new();
     private readonly List<Vector2> _pathScratch = new();
     private readonly List<Vector2> _bareScratch = new(32);
-    private readonly Dictionary<long, Vector2[]> _pathCache = new();
+    private readonly PathMemory _bareFloorPaths = new();
     private readonly List<Footprint> _allObstacles = new();
     private readonly List<NavAgent> _agents = new();
     private readonly List<IAvoidanceBody> _bodies = new();
@@ -202,26 +199,23 @@ public sealed class NavigationWorld
     private bool BareFloorPath(Vector2 start, Vector2 goal, List<Vector2> corners, out bool partial)
     {
         partial = false;
-        long key = ((long)_grid.CellIndex(start) << 32) | (uint)_grid.CellIndex(goal);
-        if (_pathCache.TryGetValue(key, out var known) && FitsFrom(start, goal, known))
+        long key = PathMemory.Key(_grid.CellIndex(start), _grid.CellIndex(goal));
+        var known = _bareFloorPaths.Recall(key);
+        if (known.Length > 0 && FitsFrom(start, goal, known))
         {
             corners.Clear();
-            corners.AddRange(known);
+            for (int i = 0; i < known.Length; i++) corners.Add(known[i]);
             corners[^1] = goal;
             return true;
         }
         SearchCount++;
         if (!_pathFinder.FindPath(_grid, start, goal, corners, out partial)) return false;
-        if (!partial && _grid.IsWalkable(start))
-        {
-            if (_pathCache.Count >= PathCacheSize) _pathCache.Clear();
-            _pathCache[key] = corners.ToArray();
-        }
+        if (!partial && _grid.IsWalkable(start)) _bareFloorPaths.Remember(key, corners);
         return true;
     }
 
     /// <summary>A remembered path serves another start and goal in the same cells when both ends see it.</summary>
-    private bool FitsFrom(Vector2 start, Vector2 goal, Vector2[] known)
+    private bool FitsFrom(Vector2 start, Vector2 goal, ReadOnlySpan<Vector2> known)
     {
         var beforeGoal = known.Length > 1 ? known[^2] : start;
         return _grid.LineOfSight(start, known[0]) && _grid.LineOfSight(beforeGoal, goal);
@@ -351,7 +345,7 @@ public sealed class NavigationWorld
         foreach (var o in _colliderObstacles) _allObstacles.Add(o.Footprint);
         foreach (var o in _explicitObstacles) _allObstacles.Add(o.Footprint);
         _grid.Build(_floors, _allObstacles, _cellSize, _agentRadius);
-        _pathCache.Clear();
+        _bareFloorPaths.Forget();
         _dirty = false;
         _seenObstacleVersion = physics.ObstacleVersion;
         BuildCount++;
