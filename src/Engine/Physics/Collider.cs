@@ -83,8 +83,12 @@ public abstract class Collider : Component
         _shape = BuildShape(center, rotation, scale);
         _shapeWorldVersion = version;
         _shapeValid = true;
+        ShapeVersion++;
         return ref _shape;
     }
+
+    /// <summary>Changes whenever <see cref="ComputeShape"/> places the volume anew.</summary>
+    internal int ShapeVersion { get; private set; }
 
     /// <summary>The volume as the last <see cref="ComputeShape"/> placed it.</summary>
     internal ref readonly ColliderShape LastShape => ref _shape;

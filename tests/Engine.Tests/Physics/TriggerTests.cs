@@ -136,6 +136,22 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_listener_added_to_a_volume_already_in_contact_hears_the_next_steps()
+    {
+        var (world, log) = NewWorld();
+        AddVolume<BoxCollider>(world, log, "shelf", Vector3.Zero);
+        var quiet = world.CreateObject("crate");
+        quiet.AddComponent<BoxCollider>().IsTrigger = true;
+        RunSteps(world, 2);
+        Assert.Equal(new[] { "shelf enter crate", "shelf stay crate" }, log);
+
+        log.Clear();
+        quiet.AddComponent<Recorder>().Entries = log;
+        RunSteps(world, 1);
+        Assert.Equal(new[] { "shelf stay crate", "crate stay shelf" }, log);
+    }
+
+    [Fact]
     public void Destroying_many_volumes_at_once_ends_only_their_contacts()
     {
         var (world, log) = NewWorld();
