@@ -34,10 +34,29 @@ internal sealed class TriggerTracker
         }
     }
 
+    /// <summary>
+    /// Carries the last step's pairs of two settled colliders into this step: neither moved nor
+    /// changed, so they still touch. The sweep then tests only pairs with a moving side.
+    /// </summary>
+    public void KeepSettledPairs()
+    {
+        ForgetDropped();
+        for (int i = 0; i < _previousCount; i++)
+        {
+            var pair = _previous[i];
+            if (pair.A.IsSettled && pair.B.IsSettled) AddOrdered(pair.A, pair.B);
+        }
+    }
+
     /// <summary>Adds an overlapping pair found in this step (each pair once).</summary>
     public void Add(Collider a, Collider b)
     {
         if (a.PhysicsId > b.PhysicsId) (a, b) = (b, a);
+        AddOrdered(a, b);
+    }
+
+    private void AddOrdered(Collider a, Collider b)
+    {
         if (_currentCount == _current.Length)
         {
             Array.Resize(ref _current, _current.Length * 2);

@@ -305,6 +305,41 @@ public class TriggerTests
         Assert.Equal(new[] { "pad exit crate", "crate exit pad" }, log);
     }
 
+    [Theory]
+    [InlineData("shrink")]
+    [InlineData("recentre")]
+    [InlineData("make solid")]
+    public void A_contact_between_volumes_at_rest_follows_a_change_made_in_place(string change)
+    {
+        // Both stand still for a few steps first, so nothing but the change itself moves.
+        var (world, log) = NewWorld();
+        var shelf = AddVolume<BoxCollider>(world, log, "shelf", Vector3.Zero, trigger: false);
+        var zone = AddVolume<BoxCollider>(world, log, "zone", new Vector3(0.8f, 0f, 0f));
+        RunSteps(world, 3);
+        Assert.Equal(new[] { "shelf enter zone", "zone enter shelf" }, log.Take(2));
+        Assert.Equal("zone stay shelf", log[^1]);
+
+        log.Clear();
+        switch (change)
+        {
+            case "shrink": zone.Size = new Vector3(0.5f); break;
+            case "recentre": zone.Center = new Vector3(2f, 0f, 0f); break;
+            default: zone.IsTrigger = false; break; // two solid volumes report nothing
+        }
+        RunSteps(world, 2);
+        Assert.Equal(new[] { "shelf exit zone", "zone exit shelf" }, log);
+
+        log.Clear();
+        switch (change)
+        {
+            case "shrink": zone.Size = Vector3.One; break;
+            case "recentre": zone.Center = Vector3.Zero; break;
+            default: zone.IsTrigger = true; break;
+        }
+        RunSteps(world, 1);
+        Assert.Equal(new[] { "shelf enter zone", "zone enter shelf" }, log);
+    }
+
     [Fact]
     public void Overlap_queries_list_live_volumes_in_creation_order_and_can_skip_triggers()
     {
