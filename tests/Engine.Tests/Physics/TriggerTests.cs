@@ -205,6 +205,31 @@ public class TriggerTests
         }, log);
     }
 
+    [Fact]
+    public void Contacts_at_rest_and_new_ones_are_reported_together_in_creation_order()
+    {
+        var (world, log) = NewWorld();
+        AddVolume<BoxCollider>(world, log, "till", Vector3.Zero);
+        var shopper = AddVolume<SphereCollider>(world, log, "shopper", new Vector3(0f, 0f, 9f));
+        AddVolume<BoxCollider>(world, log, "queue", new Vector3(0.4f, 0f, 0f));
+        AddVolume<BoxCollider>(world, log, "mat", new Vector3(-0.4f, 0f, 0f));
+        RunSteps(world, 3);
+
+        // The shopper's new contacts fall between those of the volumes that stood still all along.
+        log.Clear();
+        shopper.Transform.Position = Vector3.Zero;
+        RunSteps(world, 1);
+        Assert.Equal(new[]
+        {
+            "till enter shopper", "shopper enter till",
+            "till stay queue", "queue stay till",
+            "till stay mat", "mat stay till",
+            "shopper enter queue", "queue enter shopper",
+            "shopper enter mat", "mat enter shopper",
+            "queue stay mat", "mat stay queue",
+        }, log);
+    }
+
     public static TheoryData<string, Quaternion, Vector3, bool> SphereAgainstBoxCases => new()
     {
         // A 2 m cube at the origin and a 0.1 m sphere.
