@@ -106,6 +106,7 @@ public sealed class InterfaceSystem
         {
             SortWorldCanvases(view);
             FaceCamera(view);
+            _builder.BeginWorldCanvases(view);
             for (int i = 0; i < _worldOrder.Count; i++) _builder.AddWorldCanvas(DrawList, _worldOrder[i].Canvas, view);
         }
         SortScreenCanvases();
