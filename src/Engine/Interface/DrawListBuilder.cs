@@ -15,6 +15,9 @@ internal sealed class DrawListBuilder
     private CameraView _lastView;
     private int _viewStamp;
 
+    /// <summary>Changes whenever the view differs from the last frame's; never 0 once a frame began.</summary>
+    public int ViewStamp => _viewStamp;
+
     /// <summary>
     /// Called once a frame before the world canvases: a view unlike the last frame's (the camera
     /// moved or turned, the screen changed) means every element is projected anew.

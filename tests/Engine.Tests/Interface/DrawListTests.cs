@@ -235,4 +235,29 @@ public class DrawListTests
         else if (change != "camera turns") Near(before.Size, drawn.Size);
         if (change != "label grows") Assert.True(Vector2.Distance(before.Center, drawn.Center) > 10f);
     }
+
+    [Theory]
+    [InlineData("label moves")]
+    [InlineData("parent moves")]
+    [InlineData("camera turns")]
+    public void A_world_canvas_left_out_as_off_screen_comes_back_once_it_or_the_camera_moves(string change)
+    {
+        var world = WorldWithCamera();
+        var holder = world.CreateObject("holder");
+        var label = WorldCanvas(world, new Vector3(40f, 0f, 10f), Quaternion.Identity);
+        label.Transform.SetParent(holder.Transform);
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f);
+        Assert.Equal(0, world.Interface.DrawList.Count);
+
+        switch (change)
+        {
+            case "label moves": label.Transform.Position = new Vector3(0f, 0f, 10f); break;
+            case "parent moves": holder.Position = new Vector3(-40f, 0f, 0f); break;
+            default: world.Cameras.Main!.Transform.Rotation = MathUtil.LookRotation(new Vector3(40f, 0f, 10f)); break;
+        }
+        world.Tick(1f / 60f);
+        Assert.Equal(1, world.Interface.DrawList.Count);
+        Near(new Vector2(400, 300), world.Interface.DrawList[0].Center, 1f);
+    }
 }
