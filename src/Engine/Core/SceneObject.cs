@@ -68,6 +68,12 @@ public sealed class SceneObject
 
     internal List<Component> ComponentList => _components;
 
+    /// <summary>
+    /// The trigger callbacks any of its components ever had. Most volumes touch things that
+    /// nobody listens to on one side, and that side is then skipped without a look at its components.
+    /// </summary>
+    internal int TriggerCallbacks { get; set; }
+
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>True for a live object reference: not null and not destroyed.</summary>

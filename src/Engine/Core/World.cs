@@ -168,6 +168,7 @@ public sealed class World
         Registry.AddComponent(c);
         var mask = MaskFor(c.GetType());
         c.CallbackMask = (int)mask;
+        obj.TriggerCallbacks |= (int)(mask & CallbackMask.AnyTrigger);
         if ((mask & CallbackMask.Update) != 0) _updaters.Add(c);
         if ((mask & CallbackMask.LateUpdate) != 0) _lateUpdaters.Add(c);
         if ((mask & CallbackMask.FixedUpdate) != 0) _fixedUpdaters.Add(c);
@@ -525,24 +526,19 @@ public sealed class World
 
     internal void DispatchTrigger(Collider self, Collider other, TriggerPhase phase)
     {
-        var list = self.SceneObject.ComponentList;
+        var obj = self.SceneObject;
+        var wanted = phase switch
+        {
+            TriggerPhase.Enter => CallbackMask.TriggerEnter,
+            TriggerPhase.Stay => CallbackMask.TriggerStay,
+            _ => CallbackMask.TriggerExit,
+        };
+        if ((obj.TriggerCallbacks & (int)wanted) == 0) return;
+        var list = obj.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.IsLive) continue;
-            var mask = (CallbackMask)c.CallbackMask;
-            switch (phase)
-            {
-                case TriggerPhase.Enter when (mask & CallbackMask.TriggerEnter) != 0:
-                    GuardTrigger(c, other, phase);
-                    break;
-                case TriggerPhase.Stay when (mask & CallbackMask.TriggerStay) != 0:
-                    GuardTrigger(c, other, phase);
-                    break;
-                case TriggerPhase.Exit when (mask & CallbackMask.TriggerExit) != 0:
-                    GuardTrigger(c, other, phase);
-                    break;
-            }
+            if (c.IsLive && (c.CallbackMask & (int)wanted) != 0) GuardTrigger(c, other, phase);
         }
     }
 
@@ -628,6 +624,7 @@ public sealed class World
         TriggerEnter = 8,
         TriggerStay = 16,
         TriggerExit = 32,
+        AnyTrigger = TriggerEnter | TriggerStay | TriggerExit,
         Pause = 64,
         Quit = 128,
     }

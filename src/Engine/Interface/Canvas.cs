@@ -108,6 +108,9 @@ public sealed class Canvas : Component
     /// <summary>World canvases only: elements turn to face the camera.</summary>
     public bool Billboard { get; set; }
 
+    /// <summary>World canvases only: whether the last look found it near the screen, and what that look was made from.</summary>
+    internal (int ViewStamp, int WorldVersion, Vector2 Size, bool MayBeOnScreen) LastScreenCheck { get; set; }
+
     /// <summary>Pixels per reference unit, as last applied; 1 for world canvases.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 

@@ -12,6 +12,27 @@ namespace FieldToShelf.Engine.Interface;
 /// </summary>
 internal sealed class DrawListBuilder
 {
+    private CameraView _lastView;
+    private int _viewStamp;
+
+    /// <summary>Changes whenever the view differs from the last frame's; never 0 once a frame began.</summary>
+    public int ViewStamp => _viewStamp;
+
+    /// <summary>
+    /// Called once a frame before the world canvases: a view unlike the last frame's (the camera
+    /// moved or turned, the screen changed) means every element is projected anew.
+    /// </summary>
+    public void BeginWorldCanvases(in CameraView view)
+    {
+        if (_viewStamp != 0 && SameView(view, _lastView)) return;
+        _lastView = view;
+        _viewStamp++;
+    }
+
+    private static bool SameView(in CameraView a, in CameraView b) =>
+        a.Position == b.Position && a.Rotation == b.Rotation && a.FieldOfView == b.FieldOfView &&
+        a.ScreenWidth == b.ScreenWidth && a.ScreenHeight == b.ScreenHeight;
+
     public void AddScreenCanvas(UiDrawList list, Canvas canvas) => VisitScreen(list, canvas.RectTransform, clipped: false, default);
 
     public void AddWorldCanvas(UiDrawList list, Canvas canvas, in CameraView view) => VisitWorld(list, canvas.RectTransform, view, canvas.Billboard);
@@ -58,13 +79,32 @@ internal sealed class DrawListBuilder
         if (!obj.ActiveInHierarchy) return;
 
         // Holders without anything to draw are not projected: that is three points per element.
-        if (HasGraphic(rect) && TryProject(rect, view, billboard, out var placement)) EmitGraphics(list, rect, placement, clipped: false, default);
+        if (HasGraphic(rect) && Project(rect, view, billboard, out var placement)) EmitGraphics(list, rect, placement, clipped: false, default);
 
         var children = rect.Children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i] is RectTransform child) VisitWorld(list, child, view, billboard);
         }
+    }
+
+    /// <summary>
+    /// The last frame's placement while neither the view nor the element (its world placement,
+    /// its rectangle) changed: price labels and counters mostly stand still under a still camera.
+    /// </summary>
+    private bool Project(RectTransform rect, in CameraView view, bool billboard, out Placement placement)
+    {
+        ref var last = ref rect.LastProjection;
+        int worldVersion = rect.WorldVersion;
+        var r = rect.Rect;
+        if (last.ViewStamp == _viewStamp && last.WorldVersion == worldVersion && last.Billboard == billboard && last.Rect == r)
+        {
+            placement = last.Placement;
+            return last.OnScreen;
+        }
+        bool onScreen = TryProject(rect, view, billboard, out placement);
+        last = new Projection(_viewStamp, worldVersion, r, billboard, onScreen, placement);
+        return onScreen;
     }
 
     /// <summary>
@@ -172,5 +212,8 @@ internal sealed class DrawListBuilder
     }
 
     /// <summary>Where an element lands on screen: its centre, pixels per local unit along its axes, and its turn.</summary>
-    private readonly record struct Placement(Vector2 Center, float ScaleX, float ScaleY, float RotationDegrees);
+    internal readonly record struct Placement(Vector2 Center, float ScaleX, float ScaleY, float RotationDegrees);
+
+    /// <summary>A world element's placement and what it was worked out from; a view stamp of 0 is none.</summary>
+    internal readonly record struct Projection(int ViewStamp, int WorldVersion, Rect Rect, bool Billboard, bool OnScreen, Placement Placement);
 }

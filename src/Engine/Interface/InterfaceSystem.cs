@@ -104,6 +104,7 @@ public sealed class InterfaceSystem
         DrawList.Clear();
         if (_world.Cameras.TryGetMainView(out var view))
         {
+            _builder.BeginWorldCanvases(view);
             SortWorldCanvases(view);
             FaceCamera(view);
             for (int i = 0; i < _worldOrder.Count; i++) _builder.AddWorldCanvas(DrawList, _worldOrder[i].Canvas, view);
@@ -149,6 +150,19 @@ public sealed class InterfaceSystem
         }
     }
 
+    /// <summary>The last frame's answer while neither the view nor the canvas (its placement, its size) changed.</summary>
+    private bool MayBeOnScreenNow(Canvas canvas, in CameraView view)
+    {
+        var t = canvas.RectTransform;
+        int worldVersion = t.WorldVersion;
+        var size = t.Size;
+        var last = canvas.LastScreenCheck;
+        if (last.ViewStamp == _builder.ViewStamp && last.WorldVersion == worldVersion && last.Size == size) return last.MayBeOnScreen;
+        bool onScreen = MayBeOnScreen(canvas, view);
+        canvas.LastScreenCheck = (_builder.ViewStamp, worldVersion, size, onScreen);
+        return onScreen;
+    }
+
     /// <summary>
     /// A world canvas well outside the view (a label at the far end of the yard) is left out of
     /// the frame. The test is generous: anything within twice the canvas's size of the screen stays in.
@@ -178,7 +192,7 @@ public sealed class InterfaceSystem
             var canvas = _canvases[i];
             if (!canvas.IsRoot || canvas.RenderMode != CanvasRenderMode.WorldSpace) continue;
             // Hidden labels (zones not for sale, idle timers, quiet bubbles) are most of them.
-            if (!canvas.SceneObject.ActiveInHierarchy || !MayBeOnScreen(canvas, view)) continue;
+            if (!canvas.SceneObject.ActiveInHierarchy || !MayBeOnScreenNow(canvas, view)) continue;
             float depth = Vector3.Dot(canvas.Transform.Position - view.Position, forward);
             int index = _worldOrder.Count;
             while (index > 0 && _worldOrder[index - 1].Depth < depth) index--;

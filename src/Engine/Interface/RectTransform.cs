@@ -22,6 +22,9 @@ public sealed class RectTransform : Transform
     private Vector2 _sizeDelta = new(100f);
     private Vector2 _size = new(100f);
 
+    /// <summary>Where the draw list last put this element of a world canvas on screen.</summary>
+    internal DrawListBuilder.Projection LastProjection;
+
     internal RectTransform(SceneObject owner)
         : base(owner)
     {

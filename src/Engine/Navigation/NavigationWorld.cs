@@ -28,6 +28,7 @@ public sealed class NavigationWorld
     private readonly List<ExplicitObstacle> _explicitObstacles = new();
     private readonly List<ColliderObstacle> _colliderObstacles = new();
     private readonly List<ColliderObstacle> _scanned = new();
+    private readonly List<PlacedObstacle> _lastScan = new();
     private readonly List<Vector2> _pathScratch = new();
     private readonly List<Vector2> _bareScratch = new(32);
     private readonly PathMemory _bareFloorPaths = new();
@@ -41,6 +42,7 @@ public sealed class NavigationWorld
     private float _cellSize = 0.25f;
     private float _agentRadius = 0.35f;
     private float _floorHeight;
+    private float _agentHeight = 2f;
     private bool _dirty = true;
     private int _seenObstacleVersion = -1;
     private int _nextObstacleId;
@@ -68,7 +70,11 @@ public sealed class NavigationWorld
     }
 
     /// <summary>Colliders entirely above this height over the floor do not block agents.</summary>
-    public float AgentHeight { get; set; } = 2f;
+    public float AgentHeight
+    {
+        get => _agentHeight;
+        set => SetAndDirty(ref _agentHeight, value);
+    }
 
     /// <summary>Times the grid was built; tests and tools can tell a rebuild happened.</summary>
     public int BuildCount { get; private set; }
@@ -322,6 +328,7 @@ public sealed class NavigationWorld
         _explicitObstacles.Clear();
         _colliderObstacles.Clear();
         _scanned.Clear();
+        _lastScan.Clear();
         _agents.Clear();
         _bodies.Clear();
         _dirty = true;
@@ -332,7 +339,7 @@ public sealed class NavigationWorld
     {
         var physics = _world.Physics;
         bool changed = _dirty || physics.ObstacleVersion != _seenObstacleVersion;
-        if (changed || scanColliders)
+        if (changed || (scanColliders && ObstaclesMoved()))
         {
             ScanColliderObstacles();
             if (!changed) changed = !SameFootprints(_scanned, _colliderObstacles);
@@ -354,16 +361,40 @@ public sealed class NavigationWorld
         return true;
     }
 
+    /// <summary>
+    /// Whether any obstacle may have been placed anew since the last scan. Obstacles hardly ever
+    /// move, so most frames end here, without working out footprints and comparing them.
+    /// </summary>
+    private bool ObstaclesMoved()
+    {
+        var colliders = _world.Physics.ObstacleColliders;
+        if (colliders.Count != _lastScan.Count) return true;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (!c.CarvesNavigation) return true;
+            c.ComputeShape();
+            if (_lastScan[i] != new PlacedObstacle(c.PhysicsId, c.ShapeVersion)) return true;
+        }
+        return false;
+    }
+
     private void ScanColliderObstacles()
     {
         _scanned.Clear();
+        _lastScan.Clear();
         var colliders = _world.Physics.ObstacleColliders;
         float low = _floorHeight, high = _floorHeight + AgentHeight;
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.CarvesNavigation) continue;
+            if (!c.CarvesNavigation)
+            {
+                _lastScan.Add(default); // never matches: the next scan looks again
+                continue;
+            }
             ref readonly var shape = ref c.ComputeShape();
+            _lastScan.Add(new PlacedObstacle(c.PhysicsId, c.ShapeVersion));
             if (shape.Max.Y <= low || shape.Min.Y >= high) continue;
             _scanned.Add(new ColliderObstacle(c.PhysicsId, Footprint.FromShape(shape)));
         }
@@ -402,4 +433,7 @@ public sealed class NavigationWorld
     private readonly record struct ExplicitObstacle(int Id, Footprint Footprint);
 
     private readonly record struct ColliderObstacle(int Id, Footprint Footprint);
+
+    /// <summary>A scanned obstacle collider and the placement of its volume that the scan saw.</summary>
+    private readonly record struct PlacedObstacle(int Id, int ShapeVersion);
 }

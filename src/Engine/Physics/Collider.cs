@@ -23,6 +23,7 @@ public abstract class Collider : Component
             if (_isTrigger == value) return;
             bool carved = CarvesNavigation;
             _isTrigger = value;
+            SweptLastStep = false; // which of its contacts count has changed
             NotifyIfCarvingChanged(carved);
         }
     }
@@ -68,6 +69,15 @@ public abstract class Collider : Component
     /// <summary>Kept in the physics world's list of colliders that carve the floor.</summary>
     internal bool InObstacleList { get; set; }
 
+    /// <summary>Was in the last physics step and has stayed live since.</summary>
+    internal bool SweptLastStep { get; set; }
+
+    /// <summary><see cref="ShapeVersion"/> at the last physics step.</summary>
+    internal int SweptShapeVersion { get; set; }
+
+    /// <summary>In this physics step: in the same place and state as in the last one.</summary>
+    internal bool IsSettled { get; set; }
+
     /// <summary>Its remembered contacts are to be forgotten before the trigger pairs are next compared.</summary>
     internal bool ContactsDropped { get; set; }
 
@@ -83,8 +93,12 @@ public abstract class Collider : Component
         _shape = BuildShape(center, rotation, scale);
         _shapeWorldVersion = version;
         _shapeValid = true;
+        ShapeVersion++;
         return ref _shape;
     }
+
+    /// <summary>Changes whenever <see cref="ComputeShape"/> places the volume anew.</summary>
+    internal int ShapeVersion { get; private set; }
 
     /// <summary>The volume as the last <see cref="ComputeShape"/> placed it.</summary>
     internal ref readonly ColliderShape LastShape => ref _shape;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using FieldToShelf.Engine.Core;
 
 namespace FieldToShelf.Engine.Physics;
@@ -17,6 +18,7 @@ public sealed class PhysicsWorld
     private readonly TriggerTracker _triggers = new();
     private SweepEntry[] _sweep = new SweepEntry[64];
     private ColliderSlot[] _sweepColliders = new ColliderSlot[64];
+    private int[] _moving = new int[64]; // places in the sorted sweep of the volumes that are not settled
     private int _nextId;
 
     internal PhysicsWorld(World world) => _world = world;
@@ -79,39 +81,78 @@ public sealed class PhysicsWorld
         {
             _sweep = new SweepEntry[Math.Max(count, _sweep.Length * 2)];
             _sweepColliders = new ColliderSlot[_sweep.Length];
+            _moving = new int[_sweep.Length];
         }
         for (int i = 0; i < count; i++)
         {
             var c = _live[i];
             ref readonly var shape = ref c.ComputeShape();
-            _sweep[i] = new SweepEntry(shape.Min, shape.Max, c.IsTrigger, i);
+            // Placed as at the last step and live all along: its contacts with others that are
+            // settled too are the last step's, found again without a test.
+            c.IsSettled = c.SweptLastStep && c.SweptShapeVersion == c.ShapeVersion;
+            c.SweptLastStep = true;
+            c.SweptShapeVersion = c.ShapeVersion;
+            _sweep[i] = new SweepEntry(shape.Min, shape.Max, c.IsTrigger, c.IsSettled, i);
             _sweepColliders[i].Collider = c;
         }
         SortAlongX(count);
+        _triggers.KeepSettledPairs();
+
+        int moving = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (!_sweep[i].Settled) _moving[moving++] = i;
+        }
 
         // Cheap tests first, on the small bounds records; the exact test only for real candidates.
+        // A settled volume looks only at the moving ones after it; a moving one at everyone.
+        int nextMoving = 0;
         for (int i = 0; i < count; i++)
         {
             ref var a = ref _sweep[i];
-            for (int j = i + 1; j < count; j++)
+            if (nextMoving < moving && _moving[nextMoving] == i) nextMoving++;
+            if (a.Settled)
             {
-                ref var b = ref _sweep[j];
-                if (b.MinX > a.MaxX) break;
-                if (!a.Trigger && !b.Trigger) continue;
-                if (b.MinZ > a.MaxZ || b.MaxZ < a.MinZ || b.MinY > a.MaxY || b.MaxY < a.MinY) continue;
-                var ca = _sweepColliders[a.Index].Collider!;
-                var cb = _sweepColliders[b.Index].Collider!;
-                if (ca.SceneObject == cb.SceneObject) continue;
-                if (ShapeOverlap.Test(ca.LastShape, cb.LastShape)) _triggers.Add(ca, cb);
+                for (int k = nextMoving; k < moving; k++)
+                {
+                    ref var b = ref _sweep[_moving[k]];
+                    if (b.MinX > a.MaxX) break;
+                    TestPair(ref a, ref b);
+                }
+            }
+            else
+            {
+                for (int j = i + 1; j < count; j++)
+                {
+                    ref var b = ref _sweep[j];
+                    if (b.MinX > a.MaxX) break;
+                    TestPair(ref a, ref b);
+                }
             }
         }
         Array.Clear(_sweepColliders, 0, count); // hold no collider past the step
         _triggers.Finish(_world);
     }
 
+    private void TestPair(ref SweepEntry a, ref SweepEntry b)
+    {
+        // Height and depth in one comparison: most candidates miss on one of them, and a branch
+        // for each would be guessed wrong half of the time.
+        if (!Vector128.LessThanOrEqualAll(b.Low, a.High)) return;
+        if (!a.Trigger && !b.Trigger) return;
+        var ca = _sweepColliders[a.Index].Collider!;
+        var cb = _sweepColliders[b.Index].Collider!;
+        if (ca.SceneObject == cb.SceneObject) return;
+        if (ShapeOverlap.Test(ca.LastShape, cb.LastShape)) _triggers.Add(ca, cb);
+    }
+
     internal void Reset()
     {
-        foreach (var c in _live) c.InLiveList = false;
+        foreach (var c in _live)
+        {
+            c.InLiveList = false;
+            c.SweptLastStep = false;
+        }
         foreach (var c in _obstacles) c.InObstacleList = false;
         _live.Clear();
         _obstacles.Clear();
@@ -191,28 +232,33 @@ public sealed class PhysicsWorld
         public Collider? Collider;
     }
 
-    /// <summary>A live collider's bounds for the sweep, and where the collider is in this step's list.</summary>
+    /// <summary>
+    /// A live collider's bounds for the sweep, and where the collider is in this step's list. The
+    /// y and z bounds are packed so that two entries' boxes meet on those axes exactly when every
+    /// lane of one's <see cref="Low"/> is at most the other's <see cref="High"/>.
+    /// </summary>
     private readonly struct SweepEntry
     {
-        public readonly float MinX, MaxX, MinY, MaxY, MinZ, MaxZ;
-        public readonly bool Trigger;
+        public readonly Vector128<float> Low, High;
+        public readonly float MinX, MaxX;
+        public readonly bool Trigger, Settled;
         public readonly int Index;
 
-        public SweepEntry(Vector3 min, Vector3 max, bool trigger, int index)
+        public SweepEntry(Vector3 min, Vector3 max, bool trigger, bool settled, int index)
         {
+            Low = Vector128.Create(min.Y, min.Z, -max.Y, -max.Z);
+            High = Vector128.Create(max.Y, max.Z, -min.Y, -min.Z);
             MinX = min.X;
             MaxX = max.X;
-            MinY = min.Y;
-            MaxY = max.Y;
-            MinZ = min.Z;
-            MaxZ = max.Z;
             Trigger = trigger;
+            Settled = settled;
             Index = index;
         }
     }
 
     private void RemoveLive(Collider collider)
     {
+        collider.SweptLastStep = false;
         if (collider.InLiveList)
         {
             collider.InLiveList = false;

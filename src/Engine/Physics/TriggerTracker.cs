@@ -17,6 +17,11 @@ internal sealed class TriggerTracker
     private long[] _currentKeys = new long[64];
     private ColliderPair[] _current = new ColliderPair[64];
     private int _currentCount;
+    private int _carriedCount; // the first pairs of this step, carried over in order
+
+    // Where the carried pairs and the sweep's are merged; swapped with the current arrays.
+    private long[] _mergeKeys = new long[64];
+    private ColliderPair[] _merge = new ColliderPair[64];
 
     private TriggerEvent[] _events = new TriggerEvent[64];
     private int _eventCount;
@@ -34,10 +39,30 @@ internal sealed class TriggerTracker
         }
     }
 
+    /// <summary>
+    /// Carries the last step's pairs of two settled colliders into this step: neither moved nor
+    /// changed, so they still touch. The sweep then tests only pairs with a moving side.
+    /// </summary>
+    public void KeepSettledPairs()
+    {
+        ForgetDropped();
+        for (int i = 0; i < _previousCount; i++)
+        {
+            var pair = _previous[i];
+            if (pair.A.IsSettled && pair.B.IsSettled) AddOrdered(pair.A, pair.B);
+        }
+        _carriedCount = _currentCount;
+    }
+
     /// <summary>Adds an overlapping pair found in this step (each pair once).</summary>
     public void Add(Collider a, Collider b)
     {
         if (a.PhysicsId > b.PhysicsId) (a, b) = (b, a);
+        AddOrdered(a, b);
+    }
+
+    private void AddOrdered(Collider a, Collider b)
+    {
         if (_currentCount == _current.Length)
         {
             Array.Resize(ref _current, _current.Length * 2);
@@ -52,7 +77,7 @@ internal sealed class TriggerTracker
     public void Finish(World world)
     {
         ForgetDropped();
-        Array.Sort(_currentKeys, _current, 0, _currentCount);
+        SortCurrent();
         _eventCount = 0;
         int i = 0, j = 0;
         while (i < _previousCount || j < _currentCount)
@@ -92,6 +117,44 @@ internal sealed class TriggerTracker
         _eventCount = 0;
     }
 
+    /// <summary>
+    /// Puts this step's pairs in key order: the carried ones are in order already, so only the
+    /// few the sweep found are sorted, and the two runs merged when they interleave.
+    /// </summary>
+    private void SortCurrent()
+    {
+        int carried = _carriedCount, count = _currentCount;
+        _carriedCount = 0;
+        if (count - carried > 1) Array.Sort(_currentKeys, _current, carried, count - carried);
+        if (carried == 0 || carried == count || _currentKeys[carried - 1] < _currentKeys[carried]) return;
+
+        if (_merge.Length != _current.Length)
+        {
+            _merge = new ColliderPair[_current.Length];
+            _mergeKeys = new long[_current.Length];
+        }
+        int a = 0, b = carried, k = 0;
+        while (a < carried && b < count)
+        {
+            int from = _currentKeys[b] < _currentKeys[a] ? b++ : a++;
+            _mergeKeys[k] = _currentKeys[from];
+            _merge[k++] = _current[from];
+        }
+        while (a < carried)
+        {
+            _mergeKeys[k] = _currentKeys[a];
+            _merge[k++] = _current[a++];
+        }
+        while (b < count)
+        {
+            _mergeKeys[k] = _currentKeys[b];
+            _merge[k++] = _current[b++];
+        }
+        (_currentKeys, _mergeKeys) = (_mergeKeys, _currentKeys);
+        (_current, _merge) = (_merge, _current);
+        Array.Clear(_merge, 0, count);
+    }
+
     /// <summary>Forgets every pair of a collider that is no longer live; no exit is reported for them.</summary>
     public void Drop(Collider collider)
     {
@@ -126,6 +189,7 @@ internal sealed class TriggerTracker
         Array.Clear(_current, 0, _currentCount);
         _previousCount = 0;
         _currentCount = 0;
+        _carriedCount = 0;
     }
 
     private void AddEvent(ColliderPair pair, TriggerPhase phase)

@@ -59,6 +59,9 @@ public sealed class FarmSlot : Component
     internal float time;
     internal float machineTime;
     internal Image? timeImage;
+
+    private Image? _timerOf;
+    private SceneObject? _timer;
     internal float completeTime;
     internal bool load;
 
@@ -205,7 +208,13 @@ public sealed class FarmSlot : Component
     private void ShowProgress()
     {
         if (timeImage == null) return;
-        var timer = timeImage.SceneObject.Transform.Parent?.SceneObject ?? timeImage.SceneObject;
+        // The timer object is looked up once per image: this runs every frame on every slot.
+        if (_timerOf != timeImage)
+        {
+            _timerOf = timeImage;
+            _timer = timeImage.SceneObject.Transform.Parent?.SceneObject ?? timeImage.SceneObject;
+        }
+        var timer = _timer!;
         bool show = false;
         if (time > 0f && !_isFactory && completeTime > 0f)
         {

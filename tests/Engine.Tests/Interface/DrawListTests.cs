@@ -200,4 +200,64 @@ public class DrawListTests
         world.Tick(1f / 60f);
         Assert.True(MathUtil.Angle(camera.Rotation, label.Transform.Rotation) < 0.01f);
     }
+
+    [Theory]
+    [InlineData("label moves")]
+    [InlineData("parent moves")]
+    [InlineData("camera moves")]
+    [InlineData("camera turns")]
+    [InlineData("label grows")]
+    public void A_world_label_drawn_again_follows_whatever_changed_since_the_last_frame(string change)
+    {
+        var world = WorldWithCamera();
+        var holder = world.CreateObject("holder");
+        var label = WorldCanvas(world, new Vector3(0.5f, 0f, 6f), Quaternion.Identity);
+        label.Transform.SetParent(holder.Transform);
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f); // drawn twice unchanged, so that anything remembered is in use
+        var before = world.Interface.DrawList[0];
+
+        var camera = world.Cameras.Main!.Transform;
+        switch (change)
+        {
+            case "label moves": label.Transform.Position += new Vector3(1f, 0f, 0f); break;
+            case "parent moves": holder.Position = new Vector3(0f, 1f, 0f); break;
+            case "camera moves": camera.Position = new Vector3(-1f, 0f, 0f); break;
+            case "camera turns": camera.Rotation = MathUtil.Euler(0f, 10f, 0f); break;
+            default: label.RectTransform.SizeDelta = new Vector2(200, 50); break;
+        }
+        world.Tick(1f / 60f);
+
+        var drawn = world.Interface.DrawList[0];
+        var expected = world.Cameras.WorldToScreenPoint(label.Transform.Position);
+        Near(new Vector2(expected.X, expected.Y), drawn.Center);
+        if (change == "label grows") Near(new Vector2(2f * before.Size.X, before.Size.Y), drawn.Size);
+        else if (change != "camera turns") Near(before.Size, drawn.Size);
+        if (change != "label grows") Assert.True(Vector2.Distance(before.Center, drawn.Center) > 10f);
+    }
+
+    [Theory]
+    [InlineData("label moves")]
+    [InlineData("parent moves")]
+    [InlineData("camera turns")]
+    public void A_world_canvas_left_out_as_off_screen_comes_back_once_it_or_the_camera_moves(string change)
+    {
+        var world = WorldWithCamera();
+        var holder = world.CreateObject("holder");
+        var label = WorldCanvas(world, new Vector3(40f, 0f, 10f), Quaternion.Identity);
+        label.Transform.SetParent(holder.Transform);
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f);
+        Assert.Equal(0, world.Interface.DrawList.Count);
+
+        switch (change)
+        {
+            case "label moves": label.Transform.Position = new Vector3(0f, 0f, 10f); break;
+            case "parent moves": holder.Position = new Vector3(-40f, 0f, 0f); break;
+            default: world.Cameras.Main!.Transform.Rotation = MathUtil.LookRotation(new Vector3(40f, 0f, 10f)); break;
+        }
+        world.Tick(1f / 60f);
+        Assert.Equal(1, world.Interface.DrawList.Count);
+        Near(new Vector2(400, 300), world.Interface.DrawList[0].Center, 1f);
+    }
 }

@@ -376,6 +376,36 @@ public class NavAgentTests
     }
 
     [Theory]
+    [InlineData("parent moves")]
+    [InlineData("size grows")]
+    [InlineData("centre shifts")]
+    [InlineData("agents grow taller")]
+    public void An_obstacle_reshaped_without_moving_its_own_object_rebuilds_the_floor(string change)
+    {
+        var scene = new NavScene();
+        var holder = scene.World.CreateObject("holder");
+        // A shelf board over head height: agents walk under it until it reaches them.
+        var board = scene.Obstacle(new Vector3(0f, 2.5f, 0f), new Vector3(7f, 0.2f, 1f));
+        board.Transform.SetParent(holder.Transform);
+        var spot = new Vector3(3f, 0f, 0f);
+        scene.Agent(new Vector3(-8f, 0f, -8f)); // floor changes are looked for while agents walk it
+        scene.World.Run(2);
+        int builds = scene.Nav.BuildCount;
+        Assert.True(scene.Nav.IsWalkable(spot));
+
+        switch (change)
+        {
+            case "parent moves": holder.Position = new Vector3(0f, -2f, 0f); break;
+            case "size grows": board.Size = new Vector3(7f, 5.2f, 1f); break;
+            case "centre shifts": board.Center = new Vector3(0f, -2f, 0f); break;
+            default: scene.Nav.AgentHeight = 3f; break;
+        }
+        scene.World.Tick(NavScene.Dt);
+        Assert.Equal(builds + 1, scene.Nav.BuildCount);
+        Assert.False(scene.Nav.IsWalkable(spot));
+    }
+
+    [Theory]
     [InlineData("disable")]
     [InlineData("deactivate")]
     [InlineData("destroy")]

@@ -136,6 +136,22 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_listener_added_to_a_volume_already_in_contact_hears_the_next_steps()
+    {
+        var (world, log) = NewWorld();
+        AddVolume<BoxCollider>(world, log, "shelf", Vector3.Zero);
+        var quiet = world.CreateObject("crate");
+        quiet.AddComponent<BoxCollider>().IsTrigger = true;
+        RunSteps(world, 2);
+        Assert.Equal(new[] { "shelf enter crate", "shelf stay crate" }, log);
+
+        log.Clear();
+        quiet.AddComponent<Recorder>().Entries = log;
+        RunSteps(world, 1);
+        Assert.Equal(new[] { "shelf stay crate", "crate stay shelf" }, log);
+    }
+
+    [Fact]
     public void Destroying_many_volumes_at_once_ends_only_their_contacts()
     {
         var (world, log) = NewWorld();
@@ -186,6 +202,31 @@ public class TriggerTests
             "c enter solid2", "solid2 enter c",
             "a enter solid1", "solid1 enter a",
             "a enter solid2", "solid2 enter a",
+        }, log);
+    }
+
+    [Fact]
+    public void Contacts_at_rest_and_new_ones_are_reported_together_in_creation_order()
+    {
+        var (world, log) = NewWorld();
+        AddVolume<BoxCollider>(world, log, "till", Vector3.Zero);
+        var shopper = AddVolume<SphereCollider>(world, log, "shopper", new Vector3(0f, 0f, 9f));
+        AddVolume<BoxCollider>(world, log, "queue", new Vector3(0.4f, 0f, 0f));
+        AddVolume<BoxCollider>(world, log, "mat", new Vector3(-0.4f, 0f, 0f));
+        RunSteps(world, 3);
+
+        // The shopper's new contacts fall between those of the volumes that stood still all along.
+        log.Clear();
+        shopper.Transform.Position = Vector3.Zero;
+        RunSteps(world, 1);
+        Assert.Equal(new[]
+        {
+            "till enter shopper", "shopper enter till",
+            "till stay queue", "queue stay till",
+            "till stay mat", "mat stay till",
+            "shopper enter queue", "queue enter shopper",
+            "shopper enter mat", "mat enter shopper",
+            "queue stay mat", "mat stay queue",
         }, log);
     }
 
@@ -287,6 +328,41 @@ public class TriggerTests
         cart.Position = new Vector3(0f, 10f, 0f);
         RunSteps(world, 1);
         Assert.Equal(new[] { "pad exit crate", "crate exit pad" }, log);
+    }
+
+    [Theory]
+    [InlineData("shrink")]
+    [InlineData("recentre")]
+    [InlineData("make solid")]
+    public void A_contact_between_volumes_at_rest_follows_a_change_made_in_place(string change)
+    {
+        // Both stand still for a few steps first, so nothing but the change itself moves.
+        var (world, log) = NewWorld();
+        var shelf = AddVolume<BoxCollider>(world, log, "shelf", Vector3.Zero, trigger: false);
+        var zone = AddVolume<BoxCollider>(world, log, "zone", new Vector3(0.8f, 0f, 0f));
+        RunSteps(world, 3);
+        Assert.Equal(new[] { "shelf enter zone", "zone enter shelf" }, log.Take(2));
+        Assert.Equal("zone stay shelf", log[^1]);
+
+        log.Clear();
+        switch (change)
+        {
+            case "shrink": zone.Size = new Vector3(0.5f); break;
+            case "recentre": zone.Center = new Vector3(2f, 0f, 0f); break;
+            default: zone.IsTrigger = false; break; // two solid volumes report nothing
+        }
+        RunSteps(world, 2);
+        Assert.Equal(new[] { "shelf exit zone", "zone exit shelf" }, log);
+
+        log.Clear();
+        switch (change)
+        {
+            case "shrink": zone.Size = Vector3.One; break;
+            case "recentre": zone.Center = Vector3.Zero; break;
+            default: zone.IsTrigger = true; break;
+        }
+        RunSteps(world, 1);
+        Assert.Equal(new[] { "shelf enter zone", "zone enter shelf" }, log);
     }
 
     [Fact]
