@@ -165,27 +165,23 @@ public sealed class PlayerControl : Component
     public void Collect(Stack stack)
     {
         if (_isCar && _gameManager.TruckTime <= 1f) return;
-        if (!HasUseFor(stack.productToShow.Id)) return;
+        if (!HasUseFor(stack)) return;
         _cart.Add(stack, _gameManager.MaxCart);
     }
 
-    private readonly List<Shelf> _shelfScratch = new();
     private readonly List<FarmSlot> _slotScratch = new();
 
     /// <summary>
-    /// Whether an open shelf sells the goods or an open slot takes them in. Goods nobody can use
-    /// yet (eggs from a pen bought before its shelf) stay on their stack: the player cannot put
-    /// anything down, so a carried stack full of them would keep the player from ever carrying
+    /// Whether an open shelf sells the stack's goods or an open slot takes them in. Goods nobody
+    /// can use yet (eggs from a pen bought before its shelf) stay on their stack: the player cannot
+    /// put anything down, so a carried stack full of them would keep the player from ever carrying
     /// anything else.
     /// </summary>
-    private bool HasUseFor(int goodsId)
+    private bool HasUseFor(Stack stack)
     {
-        _shelfScratch.Clear();
-        World.FindAllOfType(_shelfScratch);
-        foreach (var shelf in _shelfScratch)
-        {
-            if (shelf._productsRequierment == goodsId) return true;
-        }
+        // The stack finds the shelf that sells its goods once that shelf is open.
+        if (stack.shelf is { IsDestroyed: false } shelf && shelf.SceneObject.ActiveInHierarchy) return true;
+        int goodsId = stack.productToShow.Id;
         _slotScratch.Clear();
         World.FindAllOfType(_slotScratch);
         foreach (var slot in _slotScratch)

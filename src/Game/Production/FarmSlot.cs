@@ -59,13 +59,14 @@ public sealed class FarmSlot : Component
     internal float time;
     internal float machineTime;
     internal Image? timeImage;
-
-    private Image? _timerOf;
-    private SceneObject? _timer;
     internal float completeTime;
     internal bool load;
 
     private readonly List<SceneObject> _fruitScratch = new();
+
+    // The object that shows and hides the progress timer, and the image it was found for.
+    private Image? _timerOf;
+    private SceneObject? _timer;
 
     public bool IsFarm => _isFarm;
     public bool IsFactory => _isFactory;
