@@ -109,6 +109,9 @@ public sealed class NullSinkServer : IDisposable
             "--use-pid-file=no",
             "--realtime=no",
             "--high-priority=no",
+            // Audio goes over the socket: with shared memory blocks this server version now and
+            // then aborts on a memfd block it did not register, failing the whole recording.
+            "--disable-shm=yes",
             "--log-target=stderr",
             $"--load=module-null-sink sink_name={SinkName}",
             $"--load=module-native-protocol-unix socket={Path.Combine(folder, "native")} auth-anonymous=1",
