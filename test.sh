@@ -30,16 +30,29 @@ if [[ -z "${DISPLAY:-}" ]]; then
     fi
 fi
 
-status=0
-for project in "${projects[@]}"; do
+# The projects run side by side (the game tests alone keep every core busy for half a minute,
+# the window and sound tests mostly wait on real time); each one's output is shown when it ends.
+run_project() {
+    local project="$1" name
     name="$(basename "$project")"
-    echo "== Testing $name"
-    runner=()
+    local runner=()
     if [[ "$project" == "$window_project" ]]; then runner=("${virtual_display[@]}"); fi
-    if ! "${runner[@]}" dotnet test "$project" -c "$configuration" --no-build --nologo \
-        --logger "trx;LogFileName=$name.trx" --results-directory "$results"; then
-        status=1
-    fi
+    "${runner[@]}" dotnet test "$project" -c "$configuration" --no-build --nologo \
+        --logger "trx;LogFileName=$name.trx" --results-directory "$results" >"$results/$name.log" 2>&1
+}
+
+pids=()
+for project in "${projects[@]}"; do
+    run_project "$project" &
+    pids+=($!)
+done
+
+status=0
+for i in "${!projects[@]}"; do
+    name="$(basename "${projects[$i]}")"
+    wait "${pids[$i]}" || status=1
+    echo "== Testing $name"
+    cat "$results/$name.log"
     if [[ ! -f "$results/$name.trx" ]]; then
         echo "$name left no results: its test run did not finish."
         status=1

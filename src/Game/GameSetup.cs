@@ -15,7 +15,7 @@ public static class GameSetup
 
     public static void RegisterScenes(World world)
     {
-        var library = new ContentLibrary();
+        var library = ContentLibrary.Shared;
         world.Scenes.Register(StartScreenScene, w => Content.Scenes.StartScreenScene.Build(w, library));
         world.Scenes.Register(GameScene, w => Content.Scenes.GameScene.Build(w, library));
     }

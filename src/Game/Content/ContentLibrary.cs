@@ -6,63 +6,77 @@ using FieldToShelf.Game.Content.Models;
 namespace FieldToShelf.Game.Content;
 
 /// <summary>
-/// Pictures and sounds made in code once per game session and shared by every scene load.
+/// Pictures and sounds made in code once per process and shared read-only by every scene load
+/// and every world: nothing changes a sprite or a clip after it is made. Each piece is made the
+/// first time it is asked for, safely from any thread, so <see cref="Prepare"/> can make them
+/// side by side while a scene is still being built.
 /// </summary>
 public sealed class ContentLibrary
 {
-    private AudioClip[]? _clips;
-    private Icons? _icons;
+    /// <summary>The one library of the process.</summary>
+    public static ContentLibrary Shared { get; } = new();
 
-    public Icons Icons => _icons ??= new Icons();
+    private readonly Lazy<Icons> _icons = new(() => new Icons());
+    private readonly Lazy<Sprite>[] _goodsIcons = Pieces(GoodsModels.KindCount, i => GoodsIcons.Paint(i + 1));
+    private readonly Lazy<Sprite[]> _wishIcons;
+    private readonly Lazy<Sprite> _thoughtBubble = new(CustomerIcons.Bubble);
+    private readonly Lazy<AudioClip> _tillRing = new(() => new AudioClip("till-ring", SoundRecipes.TillRing(), SoundRecipes.SampleRate));
+    private readonly Lazy<AudioClip>[] _clips = Pieces(SoundRecipes.Names.Length,
+        i => new AudioClip(SoundRecipes.Names[i], SoundRecipes.Make(i), SoundRecipes.SampleRate));
+    private readonly Lazy<AudioClip[]> _allClips;
+    private readonly Lazy<AudioClip> _music = new(() => new AudioClip("music", MusicRecipe.Make(), SoundRecipes.SampleRate));
+    private readonly Lazy<AudioClip>[] _calls = Pieces(GoodsModels.KindCount,
+        i => new AudioClip("call-" + (i + 1), SoundRecipes.AnimalCall(i + 1), SoundRecipes.SampleRate));
 
-    private Sprite[]? _goodsIcons;
+    public ContentLibrary()
+    {
+        _wishIcons = new(() => CustomerIcons.Build(this));
+        _allClips = new(() => Array.ConvertAll(_clips, clip => clip.Value));
+    }
+
+    public Icons Icons => _icons.Value;
 
     /// <summary>The icon of each kind of goods, by id.</summary>
-    public Sprite GoodsIcon(int goodsId) => (_goodsIcons ??= MakeGoodsIcons())[goodsId - 1];
-
-    private static Sprite[] MakeGoodsIcons()
-    {
-        var icons = new Sprite[GoodsModels.KindCount];
-        for (int i = 0; i < icons.Length; i++) icons[i] = GoodsIcons.Paint(i + 1);
-        return icons;
-    }
-
-    private Sprite[]? _wishIcons;
-    private Sprite? _thoughtBubble;
-    private AudioClip? _tillRing;
+    public Sprite GoodsIcon(int goodsId) => _goodsIcons[goodsId - 1].Value;
 
     /// <summary>The icons of a customer's thought bubble, in the order the customer looks them up.</summary>
-    public Sprite[] WishIcons => _wishIcons ??= CustomerIcons.Build(this);
+    public Sprite[] WishIcons => _wishIcons.Value;
 
-    public Sprite ThoughtBubble => _thoughtBubble ??= CustomerIcons.Bubble();
+    public Sprite ThoughtBubble => _thoughtBubble.Value;
 
     /// <summary>The sound of a till taking a payment.</summary>
-    public AudioClip TillRing => _tillRing ??= new AudioClip("till-ring", SoundRecipes.TillRing(), SoundRecipes.SampleRate);
+    public AudioClip TillRing => _tillRing.Value;
 
     /// <summary>The clips in the order every component plays them by index.</summary>
-    public AudioClip[] Clips => _clips ??= MakeClips();
-
-    private readonly Dictionary<int, AudioClip> _calls = new();
-    private AudioClip? _music;
+    public AudioClip[] Clips => _allClips.Value;
 
     /// <summary>The background tune.</summary>
-    public AudioClip Music => _music ??= new AudioClip("music", MusicRecipe.Make(), SoundRecipes.SampleRate);
+    public AudioClip Music => _music.Value;
 
     /// <summary>The call of the animals that give <paramref name="goodsId"/>.</summary>
-    public AudioClip AnimalCall(int goodsId)
+    public AudioClip AnimalCall(int goodsId) => _calls[goodsId - 1].Value;
+
+    /// <summary>
+    /// Starts making the pictures, the clips and the tune on the thread pool, each on its own, and
+    /// returns at once; a piece asked for before it is ready is waited for. (The animal calls are
+    /// short and only the pens ask for them.)
+    /// </summary>
+    public Task Prepare()
     {
-        if (!_calls.TryGetValue(goodsId, out var clip))
-        {
-            clip = new AudioClip("call-" + goodsId, SoundRecipes.AnimalCall(goodsId), SoundRecipes.SampleRate);
-            _calls[goodsId] = clip;
-        }
-        return clip;
+        var work = new List<Func<object>> { () => _icons.Value, () => _thoughtBubble.Value, () => _tillRing.Value, () => _music.Value };
+        foreach (var piece in _goodsIcons) work.Add(() => piece.Value);
+        foreach (var piece in _clips) work.Add(() => piece.Value);
+        return Task.WhenAll(work.ConvertAll(make => Task.Run(make)));
     }
 
-    private static AudioClip[] MakeClips()
+    private static Lazy<T>[] Pieces<T>(int count, Func<int, T> make)
     {
-        var clips = new AudioClip[SoundRecipes.Names.Length];
-        for (int i = 0; i < clips.Length; i++) clips[i] = new AudioClip(SoundRecipes.Names[i], SoundRecipes.Make(i), SoundRecipes.SampleRate);
-        return clips;
+        var pieces = new Lazy<T>[count];
+        for (int i = 0; i < count; i++)
+        {
+            int index = i;
+            pieces[i] = new Lazy<T>(() => make(index));
+        }
+        return pieces;
     }
 }

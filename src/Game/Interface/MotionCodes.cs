@@ -7,7 +7,11 @@ namespace FieldToShelf.Game.Interface;
 /// <summary>Two tween shortcuts other components use through <see cref="instance"/>.</summary>
 public sealed class MotionCodes : Component
 {
-    /// <summary>The last created one.</summary>
+    /// <summary>
+    /// The last one created on this thread: a world runs on one thread, so worlds on other
+    /// threads (tests side by side) each see their own.
+    /// </summary>
+    [ThreadStatic]
     public static MotionCodes? instance;
 
     protected override void Awake() => instance = this;

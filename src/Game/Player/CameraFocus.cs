@@ -9,7 +9,11 @@ namespace FieldToShelf.Game.Player;
 /// <summary>Cuts the view away to something new for three seconds, then hands it back to the player.</summary>
 public sealed class CameraFocus : Component
 {
-    /// <summary>The focus component of the scene, set at its first frame.</summary>
+    /// <summary>
+    /// The focus component of the scene, set at its first frame. A world runs on one thread, so
+    /// worlds on other threads (tests side by side) each see their own.
+    /// </summary>
+    [ThreadStatic]
     public static CameraFocus? instance;
 
     [Inject] internal GameManager _gameManager = null!;
