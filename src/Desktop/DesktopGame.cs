@@ -1,5 +1,6 @@
 using FieldToShelf.Desktop.Audio;
 using FieldToShelf.Desktop.Input;
+using FieldToShelf.Desktop.Platform;
 using FieldToShelf.Desktop.Rendering;
 using FieldToShelf.Engine.Audio;
 using FieldToShelf.Engine.Core;
@@ -68,6 +69,8 @@ internal sealed class DesktopGame
         using var audio = _options.NoSound ? null : RaylibAudioBackend.TryOpen();
         if (!_options.NoSound && audio == null) log.Warn("No sound device is available; playing without sound.");
         _worldOptions.AudioBackend = audio != null ? audio : new NullAudioBackend();
+        using var platform = new DesktopPlatform(log);
+        _worldOptions.Platform = platform.Options;
         var world = new World(_worldOptions);
         // A hitch (loading, a dragged window) slows the game down rather than making it jump.
         world.Time.MaximumDeltaTime = MaximumFrameTime;
@@ -97,6 +100,7 @@ internal sealed class DesktopGame
                 captured = true;
             }
             loop.RunFrame(Raylib.GetFrameTime());
+            platform.Update(world.Clock.Now);
             frames++;
             if (lastFrame) break;
         }

@@ -19,7 +19,7 @@ namespace FieldToShelf.Engine.Core;
 /// <item><see cref="OnEnable"/>: right after Awake, and every time the component becomes enabled
 /// and active again.</item>
 /// <item><see cref="Start"/>: once, before its first Update, in the start phase of a frame.</item>
-/// <item>Every frame, in this order: input → <see cref="Start"/> for components not yet started →
+/// <item>Every frame, in this order: system events (links that could not be opened) → input → <see cref="Start"/> for components not yet started →
 /// fixed steps at 50 Hz (<see cref="FixedUpdate"/>, then trigger enter / stay / exit) →
 /// <see cref="Update"/> → navigation agents → routines and delayed calls → tweens →
 /// <see cref="LateUpdate"/> → camera rig, interface layout, audio → destruction of objects

@@ -7,6 +7,7 @@ using FieldToShelf.Engine.Interface;
 using FieldToShelf.Engine.Logging;
 using FieldToShelf.Engine.Navigation;
 using FieldToShelf.Engine.Physics;
+using FieldToShelf.Engine.Platform;
 using FieldToShelf.Engine.Preferences;
 using FieldToShelf.Engine.Routines;
 using FieldToShelf.Engine.Services;
@@ -55,6 +56,7 @@ public sealed class World
         Cameras = new CameraSystem(this);
         Audio = new AudioSystem(this, options.AudioBackend ?? new RecordingAudioBackend());
         Preferences = options.Preferences ?? new PreferenceStore(null, Log);
+        Platform = new PlatformServices(options.Platform ?? new PlatformOptions(), Log);
         ProjectServices = new ServiceContainer();
         Services = new ServiceContainer(ProjectServices);
         Scenes = new SceneManager(this);
@@ -74,6 +76,9 @@ public sealed class World
     public CameraSystem Cameras { get; }
     public AudioSystem Audio { get; }
     public PreferenceStore Preferences { get; set; }
+
+    /// <summary>The system around the game: notifications, permissions, links, the clipboard.</summary>
+    public PlatformServices Platform { get; }
 
     /// <summary>The application-wide container; outlives scene loads.</summary>
     public ServiceContainer ProjectServices { get; }
@@ -422,6 +427,7 @@ public sealed class World
     {
         Time.BeginFrame(realDeltaSeconds);
 
+        Platform.Update();
         Interface.ProcessInput();
 
         RunStartQueue();
@@ -656,6 +662,7 @@ public sealed class WorldOptions
     public float ScreenDpi { get; set; } = 96f;
     public IAudioBackend? AudioBackend { get; set; }
     public PreferenceStore? Preferences { get; set; }
+    public PlatformOptions? Platform { get; set; }
 }
 
 /// <summary>Size of the window or screen in pixels, and its dots per inch.</summary>

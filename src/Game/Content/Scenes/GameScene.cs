@@ -67,6 +67,9 @@ public static class GameScene
         ui.timerPrefab = ProgressTimer(library.Icons);
         var kit = new UiKit(w, library.Icons);
         new HudBuilder(kit).Build(ui, effects, sounds);
+        var device = new DeviceServicesBuilder(kit);
+        device.Services(reminder: true);
+        device.UnopenedLinkWindow();
         effects._starExp = w.Find("Star", includeInactive: true)!;
         effects._moneyBar = w.Find("Coin", includeInactive: true)!;
 

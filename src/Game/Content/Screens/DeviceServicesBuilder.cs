@@ -1,0 +1,99 @@
+using System.Numerics;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Interface;
+using FieldToShelf.Game.Content.Art;
+using FieldToShelf.Game.Device;
+using FieldToShelf.Game.Interface;
+using static FieldToShelf.Game.Content.UiKit;
+
+namespace FieldToShelf.Game.Content.Screens;
+
+/// <summary>
+/// The game's ties to the computer around it: the reminder, the rating page, the privacy and
+/// terms links, and the window that shows a link no browser could open.
+/// </summary>
+public sealed class DeviceServicesBuilder
+{
+    /// <summary>The game's web page, where players rate it.</summary>
+    public const string StorePage = "https://fieldtoshelf.example/";
+
+    public const string ReminderTitle = "Your store misses you";
+    public const string ReminderText = "Customers are waiting at empty shelves. Come back and restock!";
+
+    private readonly UiKit _ui;
+    private readonly Icons _icons;
+    private readonly World _world;
+
+    public DeviceServicesBuilder(UiKit ui)
+    {
+        _ui = ui;
+        _icons = ui.Icons;
+        _world = ui.World;
+    }
+
+    /// <summary>The notification controller; with <paramref name="reminder"/>, each start of the scene also schedules a reminder.</summary>
+    public NotificationController Services(bool reminder)
+    {
+        var device = _world.CreateObject("Device Services");
+        var controller = device.AddComponent<NotificationController>();
+        controller._storePage = StorePage;
+        if (reminder)
+        {
+            var notice = device.AddComponent<Androidnotificationcontroller>();
+            notice.name = ReminderTitle;
+            notice.body = ReminderText;
+        }
+        return controller;
+    }
+
+    /// <summary>The window that shows an address nothing on this computer could open, with a copy button.</summary>
+    public UnopenedLinkPanel UnopenedLinkWindow()
+    {
+        var window = _ui.Canvas("Unopened Link Window", sortOrder: 40);
+        window.AddComponent<CanvasReferenceScaler>();
+        _ui.Backdrop(window.Transform);
+        var panel = _ui.Panel("Panel", window.Transform, Center, Vector2.Zero, new Vector2(640f, 470f)).Transform;
+        var host = _world.CreateObject("Unopened Link").AddComponent<UnopenedLinkPanel>();
+        host._window = window;
+
+        _ui.Text("Title", panel, Top, new Vector2(0f, -56f), new Vector2(580f, 60f), "No browser to open it", 44f, Palette.Ink, outline: false);
+        _ui.Text("Hint", panel, Top, new Vector2(0f, -110f), new Vector2(580f, 40f), "Copy the address and open it elsewhere:", 28f, Palette.InkSoft, outline: false);
+        var lines = new Label[3];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            lines[i] = _ui.Text("Address " + (i + 1), panel, Top, new Vector2(0f, -170f - i * 42f), new Vector2(600f, 42f), "", 30f, Palette.Ink, outline: false);
+        }
+        host._addressLines = lines;
+
+        var copy = _ui.Button("Copy", panel, Bottom, new Vector2(-130f, 50f), new Vector2(220f, 90f), _icons.ButtonGreen, "Copy", fontSize: 40f);
+        host._copyCaption = copy.Transform.GetChild(0).SceneObject.GetComponent<Label>()!;
+        copy.AddListener(host.Copy);
+        copy.SceneObject.AddComponent<ButtonAnim>();
+        var close = _ui.Button("Close", panel, Bottom, new Vector2(130f, 50f), new Vector2(220f, 90f), _icons.ButtonBlue, "Close", fontSize: 40f);
+        close.AddListener(host.Close);
+        close.SceneObject.AddComponent<ButtonAnim>();
+
+        window.SetActive(false);
+        return host;
+    }
+
+    /// <summary>"Privacy policy", "Terms of use" and "Rate the game", side by side in a row centred at <paramref name="position"/>.</summary>
+    public SceneObject LinkButtons(Transform parent, Vector2 anchor, Vector2 position, NotificationController rating)
+    {
+        var links = GDPRLinksHolder.LoadInstance(_world.Log);
+        var row = _ui.Element("Links", parent, anchor, position, new Vector2(540f, 80f));
+        LinkButton(row.Transform, "Privacy policy", new Vector2(-180f, 0f), links.PrivacyPolicy);
+        LinkButton(row.Transform, "Terms of use", new Vector2(0f, 0f), links.TermsOfUse);
+        var rate = _ui.Button("Rate the game", row.Transform, Center, new Vector2(180f, 0f), new Vector2(172f, 76f), _icons.ButtonOrange, "Rate the game", fontSize: 24f);
+        rate.AddListener(rating.Rate);
+        rate.SceneObject.AddComponent<ButtonAnim>();
+        return row;
+    }
+
+    private void LinkButton(Transform row, string caption, Vector2 position, string address)
+    {
+        var button = _ui.Button(caption, row, Center, position, new Vector2(172f, 76f), _icons.ButtonBlue, caption, fontSize: 24f);
+        button.SceneObject.AddComponent<OpenURL>()._urlToOpen = address;
+        button.SceneObject.AddComponent<ButtonAnim>();
+    }
+}
