@@ -62,9 +62,14 @@ internal static class PreferenceFileFormat
         return buffer.ToArray();
     }
 
-    /// <summary>Reads a whole file into <paramref name="into"/>; on any fault fills nothing and says what is wrong.</summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into, out string problem)
+    /// <summary>
+    /// Reads a whole file into <paramref name="into"/>; on any fault (whatever the decoder throws)
+    /// fills nothing and says what is wrong. Members beside "version" and "entries" are not read:
+    /// <paramref name="ignored"/> names them, so the caller can keep the file before it is replaced.
+    /// </summary>
+    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, PreferenceValue> into, out string problem, out string? ignored)
     {
+        ignored = null;
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
         if (bytes.Span.StartsWith(bom)) bytes = bytes[bom.Length..];
 
@@ -74,7 +79,8 @@ internal static class PreferenceFileFormat
             using var doc = JsonDocument.Parse(bytes, ReaderOptions);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Fail("the top level is not an object", out problem);
-            if (!root.TryGetProperty("version", out var version) || !version.TryGetInt32(out int v) || v != Version)
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number ||
+                !version.TryGetInt32(out int v) || v != Version)
             {
                 return Fail("unknown or missing version", out problem);
             }
@@ -87,9 +93,19 @@ internal static class PreferenceFileFormat
                 if (!TryReadValue(entry.Value, out var value)) return Fail($"entry '{entry.Name}' is not a typed value", out problem);
                 if (!found.TryAdd(entry.Name, value)) return Fail($"entry '{entry.Name}' appears twice", out problem);
             }
+            var seen = new HashSet<string>(StringComparer.Ordinal);
+            var others = new List<string>();
+            foreach (var member in root.EnumerateObject())
+            {
+                // A second "version" or "entries" is as unread as a member this format does not have.
+                if (!seen.Add(member.Name) || member.Name is not ("version" or "entries")) others.Add(member.Name);
+            }
+            if (others.Count > 0) ignored = "the members " + string.Join(", ", others.Select(n => $"'{n}'"));
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // Bad UTF-8 or a lone surrogate in a string or a name, a number where text belongs:
+            // the decoder throws more than JsonException, and every one means a damaged file.
             return Fail(e.Message, out problem);
         }
 

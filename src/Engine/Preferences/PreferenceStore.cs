@@ -6,29 +6,45 @@ namespace FieldToShelf.Engine.Preferences;
 /// <summary>
 /// Typed key-value settings and the saved game, held in memory and written to one file by
 /// <see cref="Save"/>. Reading a key with the wrong type gives the default, as if it were absent.
-/// <para>The file is loaded when the store is made. A missing file is an empty store. A file
-/// that cannot be read or parsed is renamed aside ("name.corrupt-yyyyMMdd-HHmmss") with one
-/// log line and the store starts empty, so the player's old bytes are kept for inspection and
-/// never overwritten. Saving replaces the file atomically and durably; a failure is logged and
-/// reported by the return value, never thrown into the game.</para>
+/// <para>The file is loaded when the store is made. A missing file is an empty store. Only a
+/// regular file of at most <see cref="MaximumFileBytes"/> is read; anything else at the path,
+/// and a file that cannot be read or decoded, is renamed aside ("name.corrupt-yyyyMMdd-HHmmss")
+/// with one log line and the store starts empty, so the player's old bytes are kept for
+/// inspection and never overwritten. Saving replaces the file atomically and durably; a failure
+/// is logged and reported by the return value and <see cref="SaveProblem"/>, never thrown into
+/// the game.</para>
 /// </summary>
 public sealed class PreferenceStore
 {
+    /// <summary>A real file is well under a kilobyte; anything near this size is not one of ours.</summary>
+    public const long MaximumFileBytes = 16 * 1024 * 1024;
+
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly IWallClock _clock;
+    private readonly IFileSteps? _steps;
     private bool _dirty;
     private string? _saveBlockedReason;
+
+    // The file as it was read at start, so a copy can still be kept after it has been replaced.
+    private byte[]? _loadedBytes;
+    private string? _keptCopy;
 
     /// <param name="path">The file, or null for a store that lives only in memory.</param>
     /// <param name="log">Where load and save problems are reported.</param>
     /// <param name="clock">Time stamps the name of a corrupt file that is moved aside.</param>
     public PreferenceStore(string? path, Log log, IWallClock? clock = null)
+        : this(path, log, clock, null)
+    {
+    }
+
+    internal PreferenceStore(string? path, Log log, IWallClock? clock, IFileSteps? steps)
     {
         ArgumentNullException.ThrowIfNull(log);
         Path = path == null ? null : System.IO.Path.GetFullPath(path);
         _log = log;
         _clock = clock ?? new SystemWallClock();
+        _steps = steps;
         if (Path != null) Load(Path);
     }
 
@@ -37,10 +53,22 @@ public sealed class PreferenceStore
 
     public int Count => _values.Count;
 
+    /// <summary>Every key, in no particular order.</summary>
+    public IEnumerable<string> Keys => _values.Keys;
+
+    /// <summary>
+    /// Why the last <see cref="Save"/> failed, in a few words for the player ("the disk is
+    /// full"); null when it succeeded or none was made.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
     /// <summary>Changes made since the last successful save.</summary>
     public bool HasUnsavedChanges => _dirty;
 
     public bool HasKey(string key) => _values.ContainsKey(Key(key));
+
+    /// <summary>The type of the value stored under <paramref name="key"/>, or null when there is none.</summary>
+    public PreferenceKind? KindOf(string key) => _values.TryGetValue(Key(key), out var v) ? v.Kind : null;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
         _values.TryGetValue(Key(key), out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
@@ -88,20 +116,57 @@ public sealed class PreferenceStore
         if (_saveBlockedReason != null)
         {
             _log.Error($"Preferences not saved to '{Path}': {_saveBlockedReason}");
+            SaveProblem = "the old save file could not be set aside";
             return false;
         }
-        if (!_dirty) return true;
+        if (!_dirty)
+        {
+            SaveProblem = null;
+            return true;
+        }
         try
         {
-            DurableFile.Replace(Path, PreferenceFileFormat.Write(_values));
+            DurableFile.Replace(Path, PreferenceFileFormat.Write(_values), _steps);
             _dirty = false;
+            SaveProblem = null;
             return true;
         }
         catch (Exception e) when (IsFileProblem(e))
         {
             _log.Error($"Preferences not saved to '{Path}': {e.Message}");
+            SaveProblem = SaveFailure.Describe(e);
             return false;
         }
+    }
+
+    /// <summary>
+    /// Copies the file as it was read at start (or, if none was, as it is now) beside it ("name.kept-yyyyMMdd-HHmmss"), with one
+    /// log line saying <paramref name="why"/>, for a file that was read but not wholly understood:
+    /// the next save would otherwise replace what the game could not use. Once per session; the
+    /// copy's path, or null when there is no file to keep. When the copy cannot be written, saving
+    /// is held back for the session so the only copy survives.
+    /// </summary>
+    public string? KeepCopyAside(string why)
+    {
+        if (_keptCopy != null || Path == null) return _keptCopy;
+        // Nothing read at start: what the next save would replace is the file as it is now.
+        var bytes = _loadedBytes;
+        if (bytes == null && RegularFile.Read(Path, MaximumFileBytes, out var current, out _) == RegularFile.Outcome.Read) bytes = current;
+        if (bytes == null) return null;
+        string copy = FreeName($"{Path}.kept-{Stamp()}");
+        try
+        {
+            File.WriteAllBytes(copy, bytes);
+            _keptCopy = copy;
+            _log.Warn($"Preferences file '{Path}' was copied to '{copy}' because {why}.");
+        }
+        catch (Exception e) when (IsFileProblem(e))
+        {
+            _saveBlockedReason = $"a copy of the file could not be kept ({e.Message})";
+            _log.Error($"Preferences file '{Path}' could not be copied aside ({e.Message}) although {why}; " +
+                       "leaving the file untouched this session.");
+        }
+        return _keptCopy;
     }
 
     private void Set(string key, PreferenceValue value)
@@ -118,18 +183,21 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
-        byte[] bytes;
-        try
+        switch (RegularFile.Read(path, MaximumFileBytes, out var bytes, out var unusable))
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            case RegularFile.Outcome.Missing:
+                return;
+            case RegularFile.Outcome.Unusable:
+                MoveAside(path, unusable);
+                return;
         }
-        catch (Exception e) when (IsFileProblem(e))
+        if (!PreferenceFileFormat.TryRead(bytes, _values, out var problem, out var ignored))
         {
-            MoveAside(path, $"it cannot be read ({e.Message})");
+            MoveAside(path, $"it is corrupt ({problem})");
             return;
         }
-        if (!PreferenceFileFormat.TryRead(bytes, _values, out var problem)) MoveAside(path, $"it is corrupt ({problem})");
+        _loadedBytes = bytes;
+        if (ignored != null) KeepCopyAside($"it holds {ignored}, which are not read");
     }
 
     private void MoveAside(string path, string why)
@@ -137,7 +205,9 @@ public sealed class PreferenceStore
         string aside = AsideName(path);
         try
         {
-            File.Move(path, aside);
+            // A folder (or a link to one) in the file's place moves as a whole; links move as links.
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             _log.Warn($"Preferences file '{path}' was set aside as '{aside}' because {why}; starting with empty preferences.");
         }
         catch (Exception e) when (IsFileProblem(e))
@@ -149,11 +219,14 @@ public sealed class PreferenceStore
         }
     }
 
-    private string AsideName(string path)
+    private string AsideName(string path) => FreeName($"{path}.corrupt-{Stamp()}");
+
+    private string Stamp() => _clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string FreeName(string stem)
     {
-        string stem = $"{path}.corrupt-{_clock.Now:yyyyMMdd-HHmmss}";
         string name = stem;
-        for (int n = 2; File.Exists(name) || Directory.Exists(name); n++) name = $"{stem}-{n}";
+        for (int n = 2; File.Exists(name) || Directory.Exists(name) || new FileInfo(name).LinkTarget != null; n++) name = $"{stem}-{n}";
         return name;
     }
 

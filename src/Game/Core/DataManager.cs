@@ -1,5 +1,6 @@
 using System.Text.Json;
 using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Preferences;
 using FieldToShelf.Engine.Services;
 
 namespace FieldToShelf.Game.Core;
@@ -28,22 +29,58 @@ public sealed class DataManager : Component
 
     protected override void OnApplicationQuit() => SaveData();
 
-    /// <summary>The stored record, or null. An unreadable record starts a fresh game but is kept aside first.</summary>
+    /// <summary>
+    /// The stored record, or null. Whatever the file holds, the game starts: a record that cannot
+    /// be read starts a fresh game, and a file the game does not wholly understand (an unreadable
+    /// record, one with members it does not know or values it cannot hold, or no record but
+    /// unknown entries) is copied aside, with a log line, before the first save replaces it.
+    /// </summary>
     public GameData? LoadData()
     {
         var prefs = World.Preferences;
-        if (!prefs.HasKey(Key)) return null;
-        var text = prefs.GetString(Key, "");
-        try
+        if (!prefs.HasKey(Key))
         {
-            return JsonSerializer.Deserialize<GameData>(text, JsonOptions) ?? throw new JsonException("the record is empty");
-        }
-        catch (JsonException e)
-        {
-            KeepUnreadable(text, e.Message);
+            var unknown = prefs.Keys.Where(k => !PreferenceKeys.IsKnown(k)).Order(StringComparer.Ordinal).ToList();
+            if (unknown.Count > 0)
+            {
+                string names = string.Join(", ", unknown.Take(5).Select(k => $"'{k}'")) + (unknown.Count > 5 ? ", ..." : "");
+                string? copy = prefs.KeepCopyAside($"it holds no saved game but entries the game does not know ({names})");
+                Log.Warn($"No saved game was found; starting a fresh game. {Kept(copy)}");
+            }
             return null;
         }
+
+        if (prefs.KindOf(Key) != PreferenceKind.String) return Unreadable("it is not text");
+        var text = prefs.GetString(Key, "");
+        GameData record;
+        try
+        {
+            record = JsonSerializer.Deserialize<GameData>(text, JsonOptions) ?? throw new JsonException("the record is empty");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Wrong types, numbers out of range, text the decoder refuses: all mean a damaged record.
+            return Unreadable(e.Message);
+        }
+
+        var doubts = SavedRecordShape.Problems(text);
+        doubts.AddRange(SavedGameLimits.Clamp(record));
+        if (doubts.Count > 0)
+        {
+            string? copy = prefs.KeepCopyAside("its saved game was not read exactly as written");
+            Log.Warn($"The saved game was loaded with changes: {string.Join("; ", doubts)}. {Kept(copy)}");
+        }
+        return record;
     }
+
+    private GameData? Unreadable(string reason)
+    {
+        string? copy = World.Preferences.KeepCopyAside($"its saved game could not be read ({reason})");
+        Log.Warn($"The saved game could not be read ({reason}); starting a fresh game. {Kept(copy)}");
+        return null;
+    }
+
+    private static string Kept(string? copy) => copy != null ? $"The file as it was is kept in '{copy}'." : "No copy of it could be kept.";
 
     public void SaveData()
     {
@@ -71,34 +108,5 @@ public sealed class DataManager : Component
         if (float.IsFinite(value)) return value;
         Log.Warn($"Saved game: {name} was {value}; stored 0 instead.");
         return 0f;
-    }
-
-    /// <summary>Writes the text that could not be read beside the preference file, so the next save does not destroy it.</summary>
-    private void KeepUnreadable(string text, string reason)
-    {
-        var prefs = World.Preferences;
-        string stamp = World.Clock.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        string where;
-        if (prefs.Path != null)
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(prefs.Path))!;
-            where = Path.Combine(folder, $"GameData.unreadable-{stamp}.json");
-            try
-            {
-                Directory.CreateDirectory(folder);
-                File.WriteAllText(where, text);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                where = $"preference key '{Key}.unreadable' (the file could not be written: {e.Message})";
-                prefs.SetString(Key + ".unreadable", text);
-            }
-        }
-        else
-        {
-            where = $"preference key '{Key}.unreadable'";
-            prefs.SetString(Key + ".unreadable", text);
-        }
-        Log.Warn($"The saved game could not be read ({reason}); starting a fresh game. The unreadable record was kept in {where}.");
     }
 }

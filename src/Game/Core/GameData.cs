@@ -52,7 +52,9 @@ public sealed class GameData
 
         var order = gameManager._unlockOrder;
         unlockMoney = 0f;
-        if (currentUnlocked >= 0 && currentUnlocked <= order.Length - 1)
+        // Once the last area is bought its zone never runs again, and a zone that wakes resets
+        // its price: reading it would sell the bought area again at the next start.
+        if (!gameManager.AllUnlocked && currentUnlocked >= 0 && currentUnlocked <= order.Length - 1)
         {
             var zone = GameManager.ZoneOf(order[currentUnlocked]);
             var unlock = zone?.GetComponent<Unlock>();

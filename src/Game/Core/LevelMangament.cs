@@ -11,6 +11,9 @@ namespace FieldToShelf.Game.Core;
 /// </summary>
 public sealed class LevelMangament : Component
 {
+    /// <summary>The highest upgrade level a line reaches.</summary>
+    public const int TopLevel = 2;
+
     [Inject] internal DataManager _dataManager = null!;
     [Inject] internal GameManager _gameManager = null!;
 
@@ -56,7 +59,7 @@ public sealed class LevelMangament : Component
                 // The entry is active (bought or for sale): an upgrade bought while it was still
                 // for sale comes back too.
                 _load = true;
-                Level = Math.Clamp(GameData.ValueFor(record.levels, _goods.Id), 0, 2);
+                Level = Math.Clamp(GameData.ValueFor(record.levels, _goods.Id), 0, TopLevel);
             }
             return;
         }

@@ -160,6 +160,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(1, Open(deep).GetInt("Audio"));
     }
 
+    /// <summary>The text as UTF-8 with its one '?' replaced by a byte that no UTF-8 text holds there.</summary>
+    private static byte[] WithByte(string json, byte b) => Encoding.UTF8.GetBytes(json).Select(c => c == '?' ? b : c).ToArray();
+
     public static TheoryData<string, byte[]> CorruptFiles => new()
     {
         { "empty", Array.Empty<byte>() },
@@ -173,6 +176,14 @@ public sealed class PreferenceStoreTests : IDisposable
         { "two types", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"Audio\":{\"int\":1,\"float\":1}}}") },
         { "key twice", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"a\":{\"int\":1},\"a\":{\"int\":2}}}") },
         { "binary", new byte[] { 0x00, 0xFF, 0xFE, 0x7B, 0xC3, 0x28, 0x91 } },
+        { "bad UTF-8 in a value", WithByte("{\"version\":1,\"entries\":{\"GameData\":{\"string\":\"?\"}}}", 0xFF) },
+        { "bad UTF-8 in a key", WithByte("{\"version\":1,\"entries\":{\"G?\":{\"int\":1}}}", 0xC3) },
+        { "a lone surrogate in a value", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"GameData\":{\"string\":\"a\\ud800b\"}}}") },
+        { "a lone surrogate in a key", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"\\udc00\":{\"int\":1}}}") },
+        { "version as text", Encoding.UTF8.GetBytes("{\"version\":\"1\",\"entries\":{}}") },
+        { "version with a fraction", Encoding.UTF8.GetBytes("{\"version\":1.5,\"entries\":{}}") },
+        { "version null", Encoding.UTF8.GetBytes("{\"version\":null,\"entries\":{}}") },
+        { "nested too deep", Encoding.UTF8.GetBytes("{\"version\":1,\"entries\":{\"a\":" + string.Concat(Enumerable.Repeat("[", 100)) + "}}") },
     };
 
     [Theory]

@@ -82,7 +82,7 @@ public class UnlockingTests
     }
 
     [Fact]
-    public void The_last_area_stays_bought_without_granting_its_experience_again()
+    public void The_last_area_stays_bought_over_restart_after_restart_without_granting_its_experience_again()
     {
         using var first = new GameHarness().StartGame();
         var gm = first.Game;
@@ -98,13 +98,22 @@ public class UnlockingTests
         Assert.True(gm._unlockOrder[last].Child(0).ActiveSelf);
         first.World.RaiseApplicationQuit();
 
-        using var second = first.Restart();
-        second.StartGame();
-        float exp = second.Game.Exp;
-        second.Run(2f);
-        Assert.Equal(exp, second.Game.Exp);
-        Assert.True(second.Game._unlockOrder[last].Child(0).ActiveSelf);
-        Assert.False(second.Game._unlockOrder[last].Child(1).ActiveSelf);
+        // Each run shares the first one's folder, which goes when the first is disposed.
+        var previous = first;
+        for (int restart = 1; restart <= 3; restart++)
+        {
+            var next = previous.Restart();
+            next.StartGame();
+            float exp = next.Game.Exp;
+            next.Run(4f); // past the first seconds, in which zones take their saved price
+            Assert.Equal(exp, next.Game.Exp);
+            Assert.True(next.Game.AllUnlocked, $"restart {restart}");
+            Assert.True(next.Game._unlockOrder[last].Child(0).ActiveSelf, $"restart {restart}");
+            Assert.False(next.Game._unlockOrder[last].Child(1).ActiveSelf, $"restart {restart}");
+            next.World.RaiseApplicationQuit();
+            Assert.Equal(0f, next.Data.LoadData()!.unlockMoney);
+            previous = next;
+        }
     }
 
     [Fact]

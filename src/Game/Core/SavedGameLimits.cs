@@ -1,0 +1,92 @@
+namespace FieldToShelf.Game.Core;
+
+/// <summary>
+/// What the game can hold, applied to a saved record as it is read: an edited or damaged save
+/// may carry any number, and a stock of int.MinValue or a level of int.MaxValue must not
+/// disable a shelf or make the carrying capacity negative.
+/// </summary>
+public static class SavedGameLimits
+{
+    /// <summary>The experience curve stays finite in single precision well past this level.</summary>
+    public const int MaxLevel = 300;
+
+    /// <summary>Money, experience and play time: far beyond play, far below where adding overflows.</summary>
+    public const float MaxAmount = 1e30f;
+
+    /// <summary>Goods on one shelf or stack: counts grow one item at a time from here without overflowing.</summary>
+    public const int MaxCount = 1_000_000_000;
+
+    /// <summary>A booster runs this long from a grant.</summary>
+    public const float BoosterSeconds = 150f;
+
+    /// <summary>The free spin comes back after ten minutes.</summary>
+    public const float FreeSpinSeconds = 600f;
+
+    /// <summary>
+    /// Brings every member of <paramref name="record"/> within what the game can hold; returns one
+    /// line for each member that had to change (empty when the record was already sound).
+    /// </summary>
+    public static List<string> Clamp(GameData record)
+    {
+        var changes = new List<string>();
+        record.money = Amount(record.money, nameof(record.money), changes);
+        record.unlockMoney = Amount(record.unlockMoney, nameof(record.unlockMoney), changes);
+        if (record.timeQuit == null)
+        {
+            record.timeQuit = "";
+            changes.Add("timeQuit was missing");
+        }
+        record.currentUnlocked = Whole(record.currentUnlocked, 0, int.MaxValue, nameof(record.currentUnlocked), changes);
+        record.level = Whole(record.level, 1, MaxLevel, nameof(record.level), changes);
+        record.exp = Amount(record.exp, nameof(record.exp), changes);
+        record.freeSpinTime = Timer(record.freeSpinTime, -MaxAmount, FreeSpinSeconds, nameof(record.freeSpinTime), changes);
+        record.speedTime = Timer(record.speedTime, -MaxAmount, BoosterSeconds, nameof(record.speedTime), changes);
+        record.incomeTime = Timer(record.incomeTime, -MaxAmount, BoosterSeconds, nameof(record.incomeTime), changes);
+        record.totalPlayTime = Amount(record.totalPlayTime, nameof(record.totalPlayTime), changes);
+        record.productNumbers = Counts(record.productNumbers, 0, MaxCount, nameof(record.productNumbers), changes);
+        record.stackNumbers = Counts(record.stackNumbers, 0, MaxCount, nameof(record.stackNumbers), changes);
+        record.levels = Counts(record.levels, 0, LevelMangament.TopLevel, nameof(record.levels), changes);
+        if (record.status == null)
+        {
+            record.status = new List<int>();
+            changes.Add("status was missing");
+        }
+        return changes;
+    }
+
+    private static float Amount(float value, string name, List<string> changes) => Timer(value, 0f, MaxAmount, name, changes);
+
+    private static float Timer(float value, float min, float max, string name, List<string> changes)
+    {
+        float sound = float.IsNaN(value) ? 0f : Math.Clamp(value, min, max);
+        if (sound != value) changes.Add($"{name} {Show(value)} became {Show(sound)}");
+        return sound;
+    }
+
+    private static int Whole(int value, int min, int max, string name, List<string> changes)
+    {
+        int sound = Math.Clamp(value, min, max);
+        if (sound != value) changes.Add($"{name} {value} became {sound}");
+        return sound;
+    }
+
+    private static List<int> Counts(List<int>? list, int min, int max, string name, List<string> changes)
+    {
+        if (list == null)
+        {
+            changes.Add($"{name} was missing");
+            return new List<int>();
+        }
+        int changed = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            int sound = Math.Clamp(list[i], min, max);
+            if (sound == list[i]) continue;
+            if (changed++ == 0) changes.Add($"{name}[{i}] {list[i]} became {sound}" + (list.Count > i + 1 ? " (and maybe more)" : ""));
+            list[i] = sound;
+        }
+        return list;
+    }
+
+    private static string Show(float value) => value.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+}
