@@ -140,13 +140,14 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Copies the file as it was read at start (or, if none was, as it is now) beside it ("name.kept-yyyyMMdd-HHmmss"), with one
-    /// log line saying <paramref name="why"/>, for a file that was read but not wholly understood:
-    /// the next save would otherwise replace what the game could not use. Once per session; the
-    /// copy's path, or null when there is no file to keep. When the copy cannot be written, saving
-    /// is held back for the session so the only copy survives.
+    /// Copies the file as it was read at start (or, if none was, as it is now) beside it
+    /// ("name.kept-yyyyMMdd-HHmmss"), for a file that was read but not wholly understood: the
+    /// next save would otherwise replace what the game could not use. Once per session; returns
+    /// the copy's path for the caller's log line, or null when there is no file to keep. When the
+    /// copy cannot be written, that is logged and saving is held back for the session so the only
+    /// copy survives.
     /// </summary>
-    public string? KeepCopyAside(string why)
+    public string? KeepCopyAside()
     {
         if (_keptCopy != null || Path == null) return _keptCopy;
         // Nothing read at start: what the next save would replace is the file as it is now.
@@ -158,13 +159,11 @@ public sealed class PreferenceStore
         {
             File.WriteAllBytes(copy, bytes);
             _keptCopy = copy;
-            _log.Warn($"Preferences file '{Path}' was copied to '{copy}' because {why}.");
         }
         catch (Exception e) when (IsFileProblem(e))
         {
             _saveBlockedReason = $"a copy of the file could not be kept ({e.Message})";
-            _log.Error($"Preferences file '{Path}' could not be copied aside ({e.Message}) although {why}; " +
-                       "leaving the file untouched this session.");
+            _log.Error($"Preferences file '{Path}' could not be copied aside ({e.Message}); leaving the file untouched this session.");
         }
         return _keptCopy;
     }
@@ -197,7 +196,10 @@ public sealed class PreferenceStore
             return;
         }
         _loadedBytes = bytes;
-        if (ignored != null) KeepCopyAside($"it holds {ignored}, which are not read");
+        if (ignored != null && KeepCopyAside() is string copy)
+        {
+            _log.Warn($"Preferences file '{path}' holds {ignored}, which are not read; the file as it was is kept in '{copy}'.");
+        }
     }
 
     private void MoveAside(string path, string why)

@@ -44,8 +44,7 @@ public sealed class DataManager : Component
             if (unknown.Count > 0)
             {
                 string names = string.Join(", ", unknown.Take(5).Select(k => $"'{k}'")) + (unknown.Count > 5 ? ", ..." : "");
-                string? copy = prefs.KeepCopyAside($"it holds no saved game but entries the game does not know ({names})");
-                Log.Warn($"No saved game was found; starting a fresh game. {Kept(copy)}");
+                Log.Warn($"No saved game was found, but entries the game does not know ({names}); starting a fresh game. {Kept(prefs.KeepCopyAside())}");
             }
             return null;
         }
@@ -67,16 +66,14 @@ public sealed class DataManager : Component
         doubts.AddRange(SavedGameLimits.Clamp(record));
         if (doubts.Count > 0)
         {
-            string? copy = prefs.KeepCopyAside("its saved game was not read exactly as written");
-            Log.Warn($"The saved game was loaded with changes: {string.Join("; ", doubts)}. {Kept(copy)}");
+            Log.Warn($"The saved game was loaded with changes: {string.Join("; ", doubts)}. {Kept(prefs.KeepCopyAside())}");
         }
         return record;
     }
 
     private GameData? Unreadable(string reason)
     {
-        string? copy = World.Preferences.KeepCopyAside($"its saved game could not be read ({reason})");
-        Log.Warn($"The saved game could not be read ({reason}); starting a fresh game. {Kept(copy)}");
+        Log.Warn($"The saved game could not be read ({reason}); starting a fresh game. {Kept(World.Preferences.KeepCopyAside())}");
         return null;
     }
 

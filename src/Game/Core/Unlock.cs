@@ -68,7 +68,7 @@ public sealed class Unlock : Component
             // The saved remaining price belongs to the zone that was for sale when the game was
             // saved; a zone that goes on sale during the first seconds starts at its full price
             // (otherwise a save with nothing left to pay would hand out every later zone free).
-            if (record != null && _gameManager.PlayTime < 3f && EntryIndex() == record.currentUnlocked) remain = record.unlockMoney;
+            if (record != null && _gameManager.PlayTime < 3f && EntryIndex() == SavedIndex(record)) remain = Math.Min(record.unlockMoney, price);
             else if (record != null) remain = price;
             _isLoaded = true;
             return;
@@ -110,6 +110,9 @@ public sealed class Unlock : Component
         }
         else if (_unlockObject.ActiveSelf) _unlockObject.SetActive(false);
     }
+
+    /// <summary>The saved zone for sale, as the game restored it: an index past the end means the last one.</summary>
+    private int SavedIndex(GameData record) => Math.Clamp(record.currentUnlocked, 0, Math.Max(_gameManager._unlockOrder.Length - 1, 0));
 
     /// <summary>The index of this zone's entry in the unlock order, or −1.</summary>
     private int EntryIndex()

@@ -348,7 +348,7 @@ public sealed class FarmSlot : Component
             var target = stack;
             ArcFlight.Fly(copy, target.Transform.Position, 0.5f, 1.5f, () =>
             {
-                if (!target.IsDestroyed) target.currentQuantity++;
+                if (!target.IsDestroyed && target.currentQuantity < int.MaxValue) target.currentQuantity++; // a full count stays full
                 World.Destroy(copy);
             });
             yield return Wait.Seconds(0.05f);

@@ -217,9 +217,26 @@ public sealed class Cart : Component
     {
         if (matPlace.SceneObject.IsDestroyed) return;
         var position = matPlace._positions[index];
-        if (destroy && position.Transform.ChildCount > 0) matPlace.World.Destroy(position.Child(0));
+        if (destroy) DestroyOldest(position);
         matPlace.UpdateMat();
-        if (shelf != null && !shelf.IsDestroyed) shelf.Quantity++;
+        if (shelf != null && !shelf.IsDestroyed && shelf.Quantity < int.MaxValue) shelf.Quantity++; // a full count stays full
+    }
+
+    /// <summary>
+    /// Destroys the oldest item at a landing position that is not already going: two items that
+    /// land in one frame would otherwise both pick the same one (it stays until the frame ends)
+    /// and the other would lie there for good.
+    /// </summary>
+    private static void DestroyOldest(SceneObject position)
+    {
+        var t = position.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var item = t.GetChild(i).SceneObject;
+            if (item.IsDestroyPending || item.IsDestroyed) continue;
+            position.World.Destroy(item);
+            return;
+        }
     }
 
     /// <summary>Closes the gaps so that the occupied slots are the first ones, then recounts.</summary>

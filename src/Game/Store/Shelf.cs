@@ -66,9 +66,11 @@ public sealed class Shelf : Component
         if (Quantity == _settledAt) return;
         float dt = Time.DeltaTime;
         bool settled = true;
+        // Any count, even a negative or an enormous one, covers between none and all places.
+        int covering = Math.Clamp(Quantity, 0, _positions.Length);
         for (int i = 0; i < _positions.Length; i++)
         {
-            bool covered = Quantity > i;
+            bool covered = i < covering;
             bool turn = i == 0 || _shownFor[i - 1] >= CascadeStep - 1e-4f;
             var place = _positions[i].Transform;
             var display = place.ChildCount > 0 ? place.GetChild(0).SceneObject : null;
@@ -79,7 +81,7 @@ public sealed class Shelf : Component
             if (display != null && wasShown != show) display.SetActive(show);
             if (display != null && show != covered) settled = false;
         }
-        int last = Math.Min(Quantity, _positions.Length) - 1;
+        int last = covering - 1;
         bool nextTurnsAtOnce = last < 0 || last == _positions.Length - 1 || _shownFor[last] >= CascadeStep - 1e-4f;
         _settledAt = settled && nextTurnsAtOnce ? Quantity : -1;
     }

@@ -127,7 +127,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
         // Kept once a session, and still the file as it was read after a save replaced it.
         store.SetInt("Audio", 1);
         Assert.True(store.Save());
-        Assert.Equal(copy, store.KeepCopyAside("again"));
+        Assert.Equal(copy, store.KeepCopyAside());
         Assert.Single(_lines.Lines);
         Assert.Equal(bytes, File.ReadAllBytes(copy));
     }
@@ -141,11 +141,11 @@ public sealed class PreferenceFileSafetyTests : IDisposable
         byte[] bytes = File.ReadAllBytes(FilePath);
 
         var store = Open();
-        string? copy = store.KeepCopyAside("it holds no saved game but an entry the game does not know");
+        string? copy = store.KeepCopyAside();
         Assert.NotNull(copy);
         Assert.Equal(bytes, File.ReadAllBytes(copy));
-        Assert.Contains("does not know", Assert.Single(_lines.Lines));
-        Assert.Null(new PreferenceStore(null, _log).KeepCopyAside("no file"));
+        Assert.Empty(_lines.Lines); // the caller says why
+        Assert.Null(new PreferenceStore(null, _log).KeepCopyAside());
     }
 
     [Fact]

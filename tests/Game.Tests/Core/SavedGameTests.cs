@@ -117,22 +117,105 @@ public class SavedGameTests
     [InlineData("{\"money\":12,\"level\":")]
     [InlineData("this is not a saved game")]
     [InlineData("null")]
-    public void An_unreadable_record_starts_fresh_and_is_kept_aside(string broken)
+    [InlineData("{\"money\":\"12\"}")]
+    [InlineData("{\"level\":2147483648}")]
+    [InlineData("{\"productNumbers\":{\"a\":1}}")]
+    public void An_unreadable_record_starts_fresh_and_the_file_is_kept_as_it_was(string broken)
     {
         using var first = new GameHarness();
         var prefs = first.World.Preferences;
         prefs.SetString(DataManager.Key, broken);
         prefs.Save();
+        byte[] file = File.ReadAllBytes(first.PreferencesFile);
 
         first.StartGame();
         Assert.Null(first.Data.GameData);
         Assert.Equal(0f, first.Game.Money);
-        var kept = Directory.GetFiles(first.Folder, "GameData.unreadable-*");
-        Assert.Equal(broken, File.ReadAllText(Assert.Single(kept)));
+        var kept = Directory.GetFiles(first.Folder, "preferences.json.kept-*");
+        Assert.Equal(file, File.ReadAllBytes(Assert.Single(kept)));
         Assert.Single(first.LogLines.Lines, l => l.Contains("could not be read"));
 
         first.World.RaiseApplicationQuit(); // a new save does not touch the kept copy
-        Assert.Equal(broken, File.ReadAllText(kept[0]));
+        Assert.Equal(file, File.ReadAllBytes(kept[0]));
+    }
+
+    /// <summary>A preference file as another run left it: <paramref name="entries"/> is the inside of its "entries" object.</summary>
+    private static void WriteFile(GameHarness h, string entries) =>
+        File.WriteAllText(h.PreferencesFile, "{\"version\":1,\"entries\":{" + entries + "}}");
+
+    private static string Record(string json) => "{\"string\":" + JsonSerializer.Serialize(json) + "}";
+
+    [Theory]
+    [InlineData("{\"version\":1,\"entries\":{\"GameData\":{\"string\":\"?\"}}}")] // '?' stands for the byte 0xFF
+    [InlineData("{\"version\":1,\"entries\":{\"GameData\":{\"string\":\"\\ud800\"}}}")]
+    [InlineData("{\"version\":\"1\",\"entries\":{}}")]
+    public void Whatever_the_file_holds_the_game_starts_and_sets_aside_what_it_cannot_read(string text)
+    {
+        using var h = new GameHarness();
+        byte[] odd = System.Text.Encoding.UTF8.GetBytes(text).Select(b => b == '?' ? (byte)0xFF : b).ToArray();
+        File.WriteAllBytes(h.PreferencesFile, odd);
+
+        using var started = new GameHarness(h.Folder).StartGame();
+        started.Run(1f);
+        Assert.Null(started.Data.GameData);
+        Assert.Equal(odd, File.ReadAllBytes(Assert.Single(Directory.GetFiles(h.Folder, "preferences.json.corrupt-*"))));
+        started.World.RaiseApplicationQuit();
+        Assert.NotNull(started.Data.LoadData()); // and the next start finds a saved game
+    }
+
+    [Fact]
+    public void A_file_with_a_damaged_key_and_no_saved_game_is_kept_before_the_first_save()
+    {
+        using var h = new GameHarness();
+        var record = new GameData { money = 5000f, level = 7, currentUnlocked = 3 };
+        WriteFile(h, "\"GamuData\":" + Record(JsonSerializer.Serialize(record, new JsonSerializerOptions { IncludeFields = true })) + ",\"music\":{\"float\":1}");
+        byte[] file = File.ReadAllBytes(h.PreferencesFile);
+
+        using var started = new GameHarness(h.Folder).StartGame();
+        Assert.Null(started.Data.GameData);
+        var kept = Assert.Single(Directory.GetFiles(h.Folder, "preferences.json.kept-*"));
+        Assert.Equal(file, File.ReadAllBytes(kept));
+        Assert.Contains(started.LogLines.Lines, l => l.Contains("'GamuData'") && l.Contains(kept));
+
+        started.World.RaiseApplicationQuit();
+        Assert.Equal(file, File.ReadAllBytes(kept));
+        Assert.Single(Directory.GetFiles(h.Folder, "preferences.json.kept-*"));
+    }
+
+    [Fact]
+    public void A_file_with_only_the_games_own_keys_and_no_saved_game_starts_fresh_quietly()
+    {
+        using var h = new GameHarness();
+        WriteFile(h, "\"music\":{\"float\":0},\"sound\":{\"float\":1},\"Audio\":{\"int\":1}");
+        using var started = new GameHarness(h.Folder).StartGame();
+        Assert.Null(started.Data.GameData);
+        Assert.Equal(new[] { "preferences.json" }, Directory.GetFiles(h.Folder).Select(Path.GetFileName));
+        Assert.DoesNotContain(started.LogLines.Lines, l => l.Contains("warn"));
+    }
+
+    [Fact]
+    public void Every_key_a_played_game_writes_is_one_the_game_knows()
+    {
+        using var h = new GameHarness().StartGame();
+        h.Ui.ButtonMusicClick();
+        h.Ui.ButtonSoundClick();
+        h.Run(2f);
+        h.World.RaiseApplicationQuit();
+        var store = new Engine.Preferences.PreferenceStore(h.PreferencesFile, new Engine.Logging.Log());
+        Assert.All(store.Keys, k => Assert.True(PreferenceKeys.IsKnown(k), k));
+    }
+
+    [Fact]
+    public void A_record_with_a_damaged_member_name_loads_the_rest_and_keeps_the_file()
+    {
+        using var h = new GameHarness();
+        WriteFile(h, "\"GameData\":" + Record("{\"mofey\":1234,\"level\":6,\"currentUnlocked\":2}"));
+        byte[] file = File.ReadAllBytes(h.PreferencesFile);
+
+        using var started = new GameHarness(h.Folder).StartGame();
+        Assert.Equal(6, started.Game.Level);
+        Assert.Equal(file, File.ReadAllBytes(Assert.Single(Directory.GetFiles(h.Folder, "preferences.json.kept-*"))));
+        Assert.Contains(started.LogLines.Lines, l => l.Contains("'mofey' is not a member"));
     }
 
     [Fact]

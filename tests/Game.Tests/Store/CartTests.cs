@@ -75,6 +75,24 @@ public class CartTests
         Assert.Equal(0, shelf._materialsPlace._positions[0].Transform.ChildCount); // destroyed on arrival
     }
 
+    [Fact]
+    public void Items_landing_on_a_shelf_in_the_same_frame_are_all_removed()
+    {
+        using var h = new GameHarness().StartGame();
+        var f = new StoreFixture(h);
+        var shelf = f.Shelf(goods: 2, quantity: 0);
+        var carts = new[] { f.Cart(slots: 4, name: "Player"), f.Cart(slots: 4, name: "Shipper") };
+        foreach (var cart in carts)
+        {
+            f.Load(cart, 2, 2, 2);
+            Assert.True(cart.Remove(shelf.Name, 2, shelf._materialsPlace, 10000, true, shelf));
+        }
+
+        h.Run(2f);
+        Assert.Equal(6, shelf.Quantity);
+        Assert.Equal(0, shelf._materialsPlace._positions[0].Transform.ChildCount);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 3)]

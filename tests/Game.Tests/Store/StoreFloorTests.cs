@@ -45,6 +45,26 @@ public class StoreFloorTests
         Assert.Equal(2, Shown()); // removed stock disappears at once
     }
 
+    [Theory]
+    [InlineData(int.MinValue, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MaxValue, 4)]
+    public void A_shelf_shows_any_count_and_a_full_count_takes_a_delivery_without_overflowing(int quantity, int shown)
+    {
+        using var h = new GameHarness().StartGame();
+        var f = new StoreFixture(h);
+        var shelf = f.Shelf(goods: 2, quantity: quantity, places: 4);
+        h.Run(0.5f);
+        Assert.Equal(shown, shelf._positions.Count(p => p.Child(0).ActiveSelf));
+
+        var cart = f.Cart(slots: 2);
+        f.Load(cart, 2);
+        cart.Remove(shelf.Name, 2, shelf._materialsPlace, 10000, true, shelf);
+        h.Run(1.5f);
+        Assert.Equal(quantity == int.MaxValue ? int.MaxValue : quantity + 1, shelf.Quantity);
+        Assert.True(shelf.Enabled);
+    }
+
     [Fact]
     public void The_stock_label_follows_the_shelf()
     {
