@@ -34,6 +34,15 @@ public static class Program
             return 1;
         }
 
+        // Before the log: a second copy must not rotate or write the running copy's log file.
+        var locked = DataFolderLock.TryTake(dataFolder, out var folderLock, out var lockProblem);
+        if (locked == DataFolderLock.Outcome.InUse)
+        {
+            Console.Error.WriteLine($"{GameInfo.Title} is already running with the data folder {dataFolder}.");
+            return 1;
+        }
+        using var heldFolder = folderLock;
+
         var log = new Log();
         log.AddSink(new StandardErrorSink());
         FileLogSink? logFile = null;
@@ -47,6 +56,8 @@ public static class Program
             log.Warn($"No log file in {dataFolder}: {e.Message}");
         }
 
+        if (locked == DataFolderLock.Outcome.Unavailable) log.Warn($"The data folder {dataFolder} cannot be locked ({lockProblem}); playing on without the lock.");
+
         try
         {
             log.Info($"{GameInfo.Title} starting; data folder {dataFolder}{(options.NoSound ? "; sound off" : "")}.");
@@ -59,6 +70,12 @@ public static class Program
                 ScreenHeight = options.Height,
             };
             int code = options.Headless ? RunHeadless(options, worldOptions, log) : RunWindow(options, worldOptions);
+            // The save at quit is the last chance: a failure there is a failed run, not a success.
+            if (worldOptions.Preferences.SaveProblem is string unsaved)
+            {
+                log.Error($"The game could not be saved ({unsaved}); the last save that worked is kept.");
+                code = 1;
+            }
             log.Info($"{GameInfo.Title} ended with code {code}.");
             return code;
         }

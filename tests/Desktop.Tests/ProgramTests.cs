@@ -55,4 +55,60 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal("first line" + Environment.NewLine, File.ReadAllText(path));
         Assert.Equal(3 * 1024 * 1024, new FileInfo(path + ".old").Length);
     }
+
+    [Fact]
+    public async Task A_second_copy_on_the_same_data_folder_says_the_game_is_already_running_and_exits_with_1()
+    {
+        var first = ProgramProcess.Start("--headless", "--frames", "100000000", "--data-dir", _dataFolder);
+        try
+        {
+            var log = Path.Combine(_dataFolder, DataFolder.LogFileName);
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (!(File.Exists(log) && ReadShared(log).Contains("starting")) && waited.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(50);
+
+            var second = await ProgramProcess.RunAsync("--headless", "--frames", "10", "--data-dir", _dataFolder);
+
+            Assert.Equal(1, second.ExitCode);
+            Assert.Contains("already running with the data folder " + _dataFolder, second.Errors);
+            Assert.DoesNotContain("already running", ReadShared(log)); // the running copy's log is left alone
+        }
+        finally
+        {
+            first.Kill(entireProcessTree: true);
+            await first.WaitForExitAsync();
+        }
+
+        // The lock goes with the process, however it ended.
+        var again = await ProgramProcess.RunAsync("--headless", "--frames", "10", "--data-dir", _dataFolder);
+        Assert.Equal(0, again.ExitCode);
+    }
+
+    [Fact]
+    public void The_folder_lock_is_held_until_it_is_released()
+    {
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_dataFolder, out var held, out _));
+        Assert.Equal(DataFolderLock.Outcome.InUse, DataFolderLock.TryTake(_dataFolder, out var second, out _));
+        Assert.Null(second);
+        held!.Dispose();
+        Assert.Equal(DataFolderLock.Outcome.Taken, DataFolderLock.TryTake(_dataFolder, out var third, out _));
+        third!.Dispose();
+    }
+
+    [Fact]
+    public async Task A_run_whose_last_save_fails_ends_with_1_and_says_so()
+    {
+        // Something sits where every save writes its temporary file first.
+        Directory.CreateDirectory(Path.Combine(_dataFolder, DataFolder.PreferencesFileName + ".tmp"));
+
+        var result = await ProgramProcess.RunAsync("--headless", "--skip-menu", "--frames", "30", "--data-dir", _dataFolder);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("could not be saved (the save folder is not writable)", result.Errors);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
 }

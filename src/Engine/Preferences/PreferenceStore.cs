@@ -62,6 +62,9 @@ public sealed class PreferenceStore
     /// </summary>
     public string? SaveProblem { get; private set; }
 
+    /// <summary>How many saves have failed since the store was made.</summary>
+    public int SaveFailures { get; private set; }
+
     /// <summary>Changes made since the last successful save.</summary>
     public bool HasUnsavedChanges => _dirty;
 
@@ -117,6 +120,7 @@ public sealed class PreferenceStore
         {
             _log.Error($"Preferences not saved to '{Path}': {_saveBlockedReason}");
             SaveProblem = "the old save file could not be set aside";
+            SaveFailures++;
             return false;
         }
         if (!_dirty)
@@ -135,6 +139,7 @@ public sealed class PreferenceStore
         {
             _log.Error($"Preferences not saved to '{Path}': {e.Message}");
             SaveProblem = SaveFailure.Describe(e);
+            SaveFailures++;
             return false;
         }
     }

@@ -15,7 +15,7 @@ public static class SaveFailure
     {
         IOException { HResult: NoSpace or QuotaExceeded or WindowsDiskFull or WindowsHandleDiskFull } => "the disk is full",
         IOException { HResult: ReadOnlyFileSystem } => "the disk is read-only",
-        UnauthorizedAccessException => "the save folder is read-only",
+        UnauthorizedAccessException => "the save folder is not writable",
         _ => "the save folder cannot be written",
     };
 }

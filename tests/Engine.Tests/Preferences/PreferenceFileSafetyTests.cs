@@ -193,7 +193,7 @@ public sealed class PreferenceFileSafetyTests : IDisposable
     public void A_failure_is_told_in_a_few_words(int errorNumber, string words)
     {
         Assert.Equal(words, SaveFailure.Describe(new IOException("failed", errorNumber)));
-        Assert.Equal("the save folder is read-only", SaveFailure.Describe(new UnauthorizedAccessException()));
+        Assert.Equal("the save folder is not writable", SaveFailure.Describe(new UnauthorizedAccessException()));
     }
 
     /// <summary>The real file system, with every call written down.</summary>

@@ -3,6 +3,7 @@ using System.Text.Json;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Timing;
 using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Interface;
 using FieldToShelf.Game.Store;
 
 namespace FieldToShelf.Game.Tests.Core;
@@ -257,5 +258,46 @@ public class SavedGameTests
         Assert.Equal(7, GameData.ValueFor(record.stackNumbers, 4));
         Assert.Equal(0, GameData.ValueFor(record.stackNumbers, 3));
         Assert.Equal(0, GameData.ValueFor(record.stackNumbers, 9));
+    }
+}
+
+public class FailedSaveTests
+{
+    [Fact]
+    public void A_failed_save_shows_a_short_notice_keeps_the_old_save_and_the_next_save_point_tries_again()
+    {
+        using var h = new GameHarness().StartGame();
+        h.Game.Money = 100f;
+        h.World.RaiseApplicationPause(true);
+        h.World.RaiseApplicationPause(false);
+        var notice = h.World.FindFirstOfType<SaveNotice>()!;
+        Assert.False(notice._panel.ActiveSelf);
+
+        // Something in the way of the temporary file makes every write fail.
+        string blocker = h.PreferencesFile + ".tmp"; // the temporary file every save writes first
+        Directory.CreateDirectory(blocker);
+        h.Game.Money = 250f;
+        h.World.RaiseApplicationPause(true);
+        h.World.RaiseApplicationPause(false);
+        h.Frames(1);
+        Assert.True(notice._panel.ActiveSelf);
+        Assert.Equal("Could not save: the save folder is not writable", notice._text.Text);
+        Assert.Equal(100f, ReadMoney(h));
+
+        h.Run(SaveNotice.ShowSeconds + 0.5f);
+        Assert.False(notice._panel.ActiveSelf); // short: it goes by itself
+
+        Directory.Delete(blocker);
+        h.World.RaiseApplicationPause(true);
+        h.World.RaiseApplicationPause(false);
+        h.Frames(1);
+        Assert.Equal(250f, ReadMoney(h));
+        Assert.False(notice._panel.ActiveSelf);
+    }
+
+    private static float ReadMoney(GameHarness h)
+    {
+        var prefs = new Engine.Preferences.PreferenceStore(h.PreferencesFile, new Engine.Logging.Log());
+        return JsonDocument.Parse(prefs.GetString(DataManager.Key, "")).RootElement.GetProperty("money").GetSingle();
     }
 }

@@ -44,6 +44,7 @@ public sealed class HudBuilder
         ui.UpgradeIcon = upgrade.SceneObject;
         upgrade.SceneObject.SetActive(false);
         var bottom = BottomBar(hud, ui, sounds);
+        SaveNotice(root, hud);
 
         var entrance = root.AddComponent<StartMainUI>();
         entrance._rects = new[]
@@ -126,6 +127,16 @@ public sealed class HudBuilder
         ui.SpinNotice = badge.SceneObject;
         badge.SceneObject.SetActive(false);
         return button.SceneObject;
+    }
+
+    /// <summary>A strip above the boosters that appears when a save fails.</summary>
+    private void SaveNotice(SceneObject root, Transform hud)
+    {
+        var strip = _ui.Panel("Save Notice", hud, Bottom, new Vector2(0f, 170f), new Vector2(1000f, 76f), _icons.ButtonRed, blocksPointer: false);
+        var notice = root.AddComponent<SaveNotice>();
+        notice._panel = strip.SceneObject;
+        notice._text = _ui.FillText("Text", strip.Transform, Interface.SaveNotice.Prefix, 34f);
+        strip.SceneObject.SetActive(false);
     }
 
     private SceneObject BottomBar(Transform hud, UIManager ui, SoundManager sounds)
