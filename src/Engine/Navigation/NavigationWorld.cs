@@ -286,6 +286,20 @@ public sealed class NavigationWorld
 
     internal void RemoveAgent(NavAgent agent) => _agents.Remove(agent);
 
+    /// <summary>Adds a standing cylinder for every enabled agent whose outline reaches into the box (x, z).</summary>
+    internal void GatherAgentFootprints(Vector2 min, Vector2 max, float minY, float maxY, List<Footprint> results)
+    {
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            var p = agent.Transform.Position;
+            float r = agent.Radius;
+            if (p.X + r <= min.X || p.X - r >= max.X || p.Z + r <= min.Y || p.Z - r >= max.Y) continue;
+            if (p.Y + _agentHeight <= minY || p.Y >= maxY) continue;
+            results.Add(Footprint.Circle(new Vector2(p.X, p.Z), r, p.Y, p.Y + _agentHeight));
+        }
+    }
+
     internal void AddBody(IAvoidanceBody body)
     {
         if (!_bodies.Contains(body)) _bodies.Add(body);

@@ -18,6 +18,8 @@ public enum CollisionFlags
 /// collisions against solid colliders, sliding along them. Walls are handled in the floor
 /// plane, which is all a flat store needs; a ground plane at <see cref="FloorHeight"/> stops
 /// falls and gives <see cref="IsGrounded"/>. Navigation agents steer around a live mover.
+/// A vehicle sets <see cref="Length"/>: its outline is then a rectangle that turns with it,
+/// and with <see cref="BlockedByAgents"/> it stops at people instead of driving through them.
 /// </summary>
 public sealed class CharacterMover : Component, IAvoidanceBody
 {
@@ -27,11 +29,24 @@ public sealed class CharacterMover : Component, IAvoidanceBody
     private const float GroundTolerance = 1e-3f;
 
     private readonly List<Footprint> _nearby = new();
+    private readonly List<Footprint> _people = new();
     private bool _registeredAsBody;
 
     public float Radius { get; set; } = 0.4f;
 
     public float Height { get; set; } = 1.8f;
+
+    /// <summary>
+    /// Length of the body along its facing (local z). Up to twice <see cref="Radius"/> the body
+    /// is an upright cylinder; longer, it is a rectangle of 2 × Radius by Length that turns with
+    /// the object (a vehicle).
+    /// </summary>
+    public float Length { get; set; }
+
+    /// <summary>Navigation agents stop this body as standing cylinders of their radius.</summary>
+    public bool BlockedByAgents { get; set; }
+
+    private bool IsLong => Length > 2f * Radius;
 
     /// <summary>Solid volumes whose top is at most this far above the feet are walked over.</summary>
     public float StepOffset { get; set; } = 0.3f;
@@ -64,7 +79,8 @@ public sealed class CharacterMover : Component, IAvoidanceBody
 
     Vector3 IAvoidanceBody.BodyVelocity => Velocity;
 
-    float IAvoidanceBody.BodyRadius => Radius;
+    // Agents keep clear of a long body's whole length.
+    float IAvoidanceBody.BodyRadius => IsLong ? Length * 0.5f : Radius;
 
     /// <summary>Moves by <paramref name="motion"/>, stopping at and sliding along solid colliders.</summary>
     public CollisionFlags Move(Vector3 motion)
@@ -79,8 +95,12 @@ public sealed class CharacterMover : Component, IAvoidanceBody
         float bottom = MathF.Min(start.Y, start.Y + motion.Y) + StepOffset;
         float top = MathF.Max(start.Y, start.Y + motion.Y) + MathF.Max(Height, StepOffset);
         _nearby.Clear();
-        var reach = new Vector2(radius);
-        World.Physics.GatherSolidFootprints(Vector2.Min(from, to) - reach, Vector2.Max(from, to) + reach, bottom, top, Transform, _nearby);
+        _people.Clear();
+        var reach = new Vector2(IsLong ? MathF.Sqrt(radius * radius + Length * Length * 0.25f) : radius);
+        var min = Vector2.Min(from, to) - reach;
+        var max = Vector2.Max(from, to) + reach;
+        World.Physics.GatherSolidFootprints(min, max, bottom, top, Transform, _nearby);
+        if (BlockedByAgents) World.Navigation.GatherAgentFootprints(min, max, bottom, top, _people);
 
         var position = from;
         int steps = Math.Max(1, (int)MathF.Ceiling(horizontal.Length() / (radius * MaxStepShareOfRadius)));
@@ -118,10 +138,11 @@ public sealed class CharacterMover : Component, IAvoidanceBody
         RefreshBodyRegistration();
     }
 
-    /// <summary>Pushes the circle out of every nearby footprint, a few rounds so corners settle.</summary>
+    /// <summary>Pushes the body out of every nearby footprint, a few rounds so corners settle.</summary>
     private bool ResolveOverlaps(ref Vector2 position, float radius, float feetY, float climb)
     {
         bool touched = false;
+        var facing = Facing();
         for (int iteration = 0; iteration < PushIterations; iteration++)
         {
             bool pushed = false;
@@ -129,7 +150,14 @@ public sealed class CharacterMover : Component, IAvoidanceBody
             {
                 var footprint = _nearby[i];
                 if (footprint.IsCircle && !SliceSphere(ref footprint, feetY, climb)) continue;
-                if (!footprint.PushOut(position, radius, out var push)) continue;
+                if (!PushOut(footprint, position, radius, facing, out var push)) continue;
+                position += push;
+                pushed = true;
+            }
+            // People are standing cylinders: no slicing by height.
+            for (int i = 0; i < _people.Count; i++)
+            {
+                if (!PushOut(_people[i], position, radius, facing, out var push)) continue;
                 position += push;
                 pushed = true;
             }
@@ -137,6 +165,20 @@ public sealed class CharacterMover : Component, IAvoidanceBody
             touched = true;
         }
         return touched;
+    }
+
+    private bool PushOut(in Footprint footprint, Vector2 position, float radius, Vector2 facing, out Vector2 push) =>
+        IsLong
+            ? footprint.PushOut(position, facing, Length * 0.5f, radius, out push)
+            : footprint.PushOut(position, radius, out push);
+
+    /// <summary>The body's forward direction in the floor plane.</summary>
+    private Vector2 Facing()
+    {
+        if (!IsLong) return Vector2.UnitY;
+        var forward = Vector3.Transform(Vector3.UnitZ, Transform.Rotation);
+        var flat = new Vector2(forward.X, forward.Z);
+        return flat.LengthSquared() > 1e-8f ? Vector2.Normalize(flat) : Vector2.UnitY;
     }
 
     /// <summary>Shrinks a sphere's circle to its widest slice within the character's height.</summary>

@@ -133,4 +133,64 @@ internal struct Footprint : IEquatable<Footprint>
             : axisV * ((lv >= 0f ? 1f : -1f) * (toV + radius));
         return true;
     }
+
+    /// <summary>
+    /// The shortest move that takes a rectangle (centre <paramref name="center"/>, first half
+    /// extent <paramref name="halfU"/> along the unit <paramref name="axisU"/>, second
+    /// <paramref name="halfV"/> across it) out of this outline; false when they do not overlap.
+    /// </summary>
+    public readonly bool PushOut(Vector2 center, Vector2 axisU, float halfU, float halfV, out Vector2 push)
+    {
+        var axisV = new Vector2(-axisU.Y, axisU.X);
+        var d = Center - center;
+        if (IsCircle)
+        {
+            // The rectangle's point nearest the circle's centre decides.
+            float lu = Vector2.Dot(d, axisU), lv = Vector2.Dot(d, axisV);
+            float du = lu - Math.Clamp(lu, -halfU, halfU), dv = lv - Math.Clamp(lv, -halfV, halfV);
+            float outsideSquared = du * du + dv * dv;
+            if (outsideSquared > 0f)
+            {
+                if (outsideSquared >= Radius * Radius)
+                {
+                    push = default;
+                    return false;
+                }
+                float outside = MathF.Sqrt(outsideSquared);
+                push = -(axisU * du + axisV * dv) / outside * (Radius - outside);
+                return true;
+            }
+            float toU = halfU - MathF.Abs(lu), toV = halfV - MathF.Abs(lv);
+            push = toU <= toV
+                ? -axisU * ((lu >= 0f ? 1f : -1f) * (toU + Radius))
+                : -axisV * ((lv >= 0f ? 1f : -1f) * (toV + Radius));
+            return true;
+        }
+
+        // Two rectangles: separated along one of their four side directions, or pushed apart
+        // along the one where they overlap least.
+        float best = float.MaxValue;
+        var bestAxis = Vector2.Zero;
+        var theirV = AxisV;
+        Span<Vector2> axes = stackalloc Vector2[] { axisU, axisV, AxisU, theirV };
+        foreach (var a in axes)
+        {
+            float mine = MathF.Abs(Vector2.Dot(axisU, a)) * halfU + MathF.Abs(Vector2.Dot(axisV, a)) * halfV;
+            float theirs = MathF.Abs(Vector2.Dot(AxisU, a)) * HalfU + MathF.Abs(Vector2.Dot(theirV, a)) * HalfV;
+            float distance = Vector2.Dot(d, a);
+            float overlap = mine + theirs - MathF.Abs(distance);
+            if (overlap <= 0f)
+            {
+                push = default;
+                return false;
+            }
+            if (overlap < best)
+            {
+                best = overlap;
+                bestAxis = distance >= 0f ? -a : a;
+            }
+        }
+        push = bestAxis * best;
+        return true;
+    }
 }

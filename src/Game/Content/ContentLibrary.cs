@@ -25,6 +25,9 @@ public sealed class ContentLibrary
         i => new AudioClip(SoundRecipes.Names[i], SoundRecipes.Make(i), SoundRecipes.SampleRate));
     private readonly Lazy<AudioClip[]> _allClips;
     private readonly Lazy<AudioClip> _music = new(() => new AudioClip("music", MusicRecipe.Make(), SoundRecipes.SampleRate));
+    private readonly Lazy<VehicleIcons> _vehicleIcons = new(() => new VehicleIcons());
+    private readonly Lazy<AudioClip> _engineHum = new(() => new AudioClip("truck-engine", SoundRecipes.EngineHum(), SoundRecipes.SampleRate));
+    private readonly Lazy<AudioClip> _horn = new(() => new AudioClip("truck-horn", SoundRecipes.Horn(), SoundRecipes.SampleRate));
     private readonly Lazy<AudioClip>[] _calls = Pieces(GoodsModels.KindCount,
         i => new AudioClip("call-" + (i + 1), SoundRecipes.AnimalCall(i + 1), SoundRecipes.SampleRate));
 
@@ -36,6 +39,9 @@ public sealed class ContentLibrary
 
     public Icons Icons => _icons.Value;
 
+    /// <summary>The pictures of the delivery truck's windows.</summary>
+    public VehicleIcons VehicleIcons => _vehicleIcons.Value;
+
     /// <summary>The icon of each kind of goods, by id.</summary>
     public Sprite GoodsIcon(int goodsId) => _goodsIcons[goodsId - 1].Value;
 
@@ -46,6 +52,12 @@ public sealed class ContentLibrary
 
     /// <summary>The sound of a till taking a payment.</summary>
     public AudioClip TillRing => _tillRing.Value;
+
+    /// <summary>The delivery truck's engine loop.</summary>
+    public AudioClip EngineHum => _engineHum.Value;
+
+    /// <summary>The delivery truck's horn.</summary>
+    public AudioClip Horn => _horn.Value;
 
     /// <summary>The clips in the order every component plays them by index.</summary>
     public AudioClip[] Clips => _allClips.Value;
@@ -63,7 +75,11 @@ public sealed class ContentLibrary
     /// </summary>
     public Task Prepare()
     {
-        var work = new List<Func<object>> { () => _icons.Value, () => _thoughtBubble.Value, () => _tillRing.Value, () => _music.Value };
+        var work = new List<Func<object>>
+        {
+            () => _icons.Value, () => _thoughtBubble.Value, () => _tillRing.Value, () => _music.Value,
+            () => _vehicleIcons.Value, () => _engineHum.Value, () => _horn.Value,
+        };
         foreach (var piece in _goodsIcons) work.Add(() => piece.Value);
         foreach (var piece in _clips) work.Add(() => piece.Value);
         return Task.WhenAll(work.ConvertAll(make => Task.Run(make)));

@@ -94,6 +94,84 @@ public static class SoundRecipes
         return Finish(b, 0.45f);
     }
 
+    /// <summary>
+    /// The delivery truck's engine: one second that loops without a seam — a low, soft
+    /// putt-putt (every partial a whole number of hertz) over a little rumble. Quiet on
+    /// purpose: it runs for the whole three minutes of a ride.
+    /// </summary>
+    public static float[] EngineHum()
+    {
+        var b = Buffer(1f);
+        int n = b.Length;
+        float[] partials = { 1f, 0.55f, 0.3f, 0.16f, 0.08f };
+        const float Fundamental = 55f, Putt = 11f;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)SampleRate;
+            float v = 0f;
+            for (int k = 0; k < partials.Length; k++) v += partials[k] * MathF.Sin(2f * MathF.PI * Fundamental * (k + 1) * t);
+            float putt = 0.7f + 0.3f * MathF.Sin(2f * MathF.PI * Putt * t);
+            b[i] = v * putt;
+        }
+        // Rumble: smoothed noise, filtered round the loop twice so that its end meets its start.
+        uint x = 2463534242u;
+        var white = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            x ^= x << 13;
+            x ^= x >> 17;
+            x ^= x << 5;
+            white[i] = x / (float)uint.MaxValue * 2f - 1f;
+        }
+        float y = 0f;
+        for (int pass = 0; pass < 2; pass++)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                y = 0.985f * y + 0.015f * white[i];
+                if (pass == 1) b[i] += 6f * y;
+            }
+        }
+        return Normalise(b, 0.2f);
+    }
+
+    /// <summary>The truck's horn: two short, friendly beeps of a two-note chord.</summary>
+    public static float[] Horn()
+    {
+        var b = Buffer(0.5f);
+        Beep(b, 0f, 0.15f);
+        Beep(b, 0.24f, 0.17f);
+        return Finish(b, 0.4f);
+    }
+
+    private static void Beep(float[] b, float start, float length)
+    {
+        int s0 = (int)(start * SampleRate), n = (int)(length * SampleRate);
+        float[] chord = { G4, 493.88f };
+        for (int i = 0; i < n && s0 + i < b.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float env = MathF.Min(1f, t / 0.01f) * MathF.Min(1f, (length - t) / 0.03f);
+            float v = 0f;
+            foreach (float f in chord)
+            {
+                // Odd partials, softened: a horn's reedy tone without a square wave's edge.
+                v += MathF.Sin(2f * MathF.PI * f * t) + 0.3f * MathF.Sin(6f * MathF.PI * f * t) + 0.12f * MathF.Sin(10f * MathF.PI * f * t);
+            }
+            b[s0 + i] += env * v;
+        }
+    }
+
+    /// <summary>Scales to a peak, without the fade-out of <see cref="Finish"/> (a loop must not dip at its seam).</summary>
+    private static float[] Normalise(float[] b, float peak)
+    {
+        float max = 0f;
+        foreach (var v in b) max = MathF.Max(max, MathF.Abs(v));
+        float k = max > 0f ? peak / max : 1f;
+        for (int i = 0; i < b.Length; i++) b[i] *= k;
+        return b;
+    }
+
     private const float C5 = 523.25f, E5 = 659.25f, G5 = 783.99f, A5 = 880f, C6 = 1046.5f, E6 = 1318.5f, G6 = 1568f, G4 = 392f;
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];

@@ -38,7 +38,7 @@ public sealed class GameData
     public GameData(GameManager gameManager)
     {
         _gameManager = gameManager;
-        money = gameManager.Money;
+        money = gameManager.Money + RideRefund(gameManager);
         currentUnlocked = gameManager.CurrentUnlocked;
         level = gameManager.Level;
         exp = gameManager.Exp;
@@ -68,6 +68,17 @@ public sealed class GameData
     }
 
     private World World => _gameManager!.World;
+
+    /// <summary>
+    /// A ride does not outlast the game: its fuel is not saved. What the car carries is saved as
+    /// handed in at the drop-off point, so a restart finds the truck parked and its load paid for.
+    /// </summary>
+    private static float RideRefund(GameManager gameManager)
+    {
+        if (gameManager.TruckTime <= 0f) return 0f;
+        var car = gameManager.World.Find(Names.PlayerWithCar)?.GetComponent<Cart>();
+        return car != null ? TapKetHang.RefundOf(car) : 0f;
+    }
 
     /// <summary>Stock of every active supply stack, at the index of its goods.</summary>
     public void StackData()

@@ -86,9 +86,12 @@ public sealed class GameManager : Component
         if (!IsExpGet) Exp = MaxExp;
 
         // On foot the capacity grows with the level without a cap; the car carries 40 or 80.
-        if (TruckTime > 0f) MaxCart = Level + 9 >= 30 ? 80 : 40;
+        if (TruckTime > 0f) MaxCart = CarCapacity(Level);
         else MaxCart = Level + 9;
     }
+
+    /// <summary>What the delivery car carries at <paramref name="level"/>.</summary>
+    public static int CarCapacity(int level) => level + 9 >= 30 ? 80 : 40;
 
     /// <summary>Timers stop on the first frame that finds them at zero or below, so they end slightly negative.</summary>
     internal void AdvanceTimers(float dt)

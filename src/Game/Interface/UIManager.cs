@@ -2,11 +2,13 @@ using System.Globalization;
 using System.Numerics;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Interface;
+using FieldToShelf.Engine.Physics;
 using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Engine.Routines;
 using FieldToShelf.Engine.Services;
 using FieldToShelf.Engine.Tweens;
 using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Player;
 using FieldToShelf.Game.Production;
 using FieldToShelf.Game.Store;
 
@@ -299,6 +301,23 @@ public sealed class UIManager : Component
         }
         var button = label.SceneObject.Transform.Parent?.SceneObject.GetComponent<Button>();
         if (button != null) button.Interactable = time <= 0f;
+    }
+
+    // ------------------------------------------------------------- the car ride
+
+    public void RequestRewardCar() => GetRewardCar();
+
+    /// <summary>The ride: 0.2 s after it is taken the walking player gets into the car.</summary>
+    public void GetRewardCar() => StartRoutine(Delay(() =>
+    {
+        var player = World.Find(Names.Player)?.GetComponent<PlayerControl>();
+        var car = World.Find(Names.PlayerWithCar)?.GetComponent<Collider>();
+        if (player != null && car != null) player.SitInCar(car);
+        _gameManager.InterTimer = 0f;
+    }, 0.2f));
+
+    public void CancelCarReward()
+    {
     }
 
     // ------------------------------------------------------------- level-up and unlock rewards

@@ -105,6 +105,8 @@ public sealed class PlayerControl : Component
         ActivateGravity(dt);
         _characterController.Move(_velocity * dt);
 
+        if (_isCar && _gameManager.TruckTime <= 0f) Remove();
+
         _spawnTime += dt;
     }
 
@@ -277,6 +279,114 @@ public sealed class PlayerControl : Component
         {
             _isPlayMoney = false;
         }
+    }
+
+    // ------------------------------------------------------------- the delivery car
+
+    /// <summary>The length of the seat jump, and how high it arcs.</summary>
+    public const float SeatJumpTime = 0.5f, SeatJumpHeight = 1f;
+
+    /// <summary>Seconds of fuel a ride starts with.</summary>
+    public const float RideFuel = 180f;
+
+    /// <summary>What the fuel reads once a ride is over.</summary>
+    public const float FuelAfterRide = -100f;
+
+    /// <summary>
+    /// Getting into the car (<paramref name="other"/> is its collider): the walking player jumps
+    /// onto the seat, and on landing the car takes over with a full tank and the player's load.
+    /// </summary>
+    public void SitInCar(Collider other)
+    {
+        // A second press of the ride button while the player is already on the way in.
+        if (_isCar || !Enabled || _carSeat == null) return;
+        Enabled = false;
+        _animatorController?.SetFloat("Speed", 0f);
+        var car = other.SceneObject;
+        var seat = _carSeat;
+        ParabolicMovement(SceneObject, seat.Position, SeatJumpTime, SeatJumpHeight, () => LandInCar(car));
+    }
+
+    private void LandInCar(SceneObject car)
+    {
+        if (!SceneObject.IsAlive(car)) return;
+        DriverOf(car)?.SetActive(true);
+        car.Tag = Tags.Player;
+        var carControl = car.GetComponent<PlayerControl>();
+        if (carControl != null) carControl.Enabled = true;
+        var carMover = car.GetComponent<CharacterMover>();
+        if (carMover != null) carMover.Enabled = true;
+        _gameManager.TruckTime = RideFuel;
+        _soundManager.CreateSound(_soundManager.Clips[11], Transform.Position, 1f);
+        if (_carCart != null) HandLoadTo(_carCart);
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>The driver figure: the first child of the first child of the car's first child.</summary>
+    internal static SceneObject? DriverOf(SceneObject car)
+    {
+        var t = car.Transform;
+        for (int depth = 0; depth < 3; depth++)
+        {
+            if (t.ChildCount == 0) return null;
+            t = t.GetChild(0);
+        }
+        return t.SceneObject;
+    }
+
+    /// <summary>
+    /// Moves the carried items onto the car's free slots, in order. Items beyond the car's last
+    /// slot stay with the walking player, hidden with it, and are still there after the ride.
+    /// </summary>
+    private void HandLoadTo(Cart carCart)
+    {
+        int first = carCart.cart.Count;
+        int moved = Math.Min(_cart.cart.Count, Math.Max(carCart.CartPos.Length - first, 0));
+        var carRotation = carCart.Transform.Rotation;
+        for (int i = 0; i < moved; i++)
+        {
+            var item = _cart.cart[i];
+            var slot = carCart.CartPos[first + i].Transform;
+            carCart.cart.Add(item);
+            item.Transform.SetParent(slot);
+            item.Transform.Rotation = carRotation;
+            item.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        }
+        carCart.UpdateCartNumber();
+        if (moved == _cart.cart.Count)
+        {
+            _cart.Clear();
+        }
+        else
+        {
+            _cart.cart.RemoveRange(0, moved);
+            _cart.UpdateCart();
+        }
+    }
+
+    /// <summary>
+    /// The end of a ride, on the car: the walking player comes back where the car stands, the car
+    /// returns to its parking place, and its load goes to the drop-off point.
+    /// </summary>
+    public void Remove()
+    {
+        _gameManager.TruckTime = FuelAfterRide;
+        if (_playerObject != null) _playerObject.Transform.Position = Transform.Position;
+        SceneObject.Tag = Tags.Untagged;
+        Transform.Position = _previousPosition;
+        Transform.Rotation = _previousRotation;
+        _playerObject?.SetActive(true);
+        Enabled = false;
+        // A parked car keeps no speed from its last move: it must not honk or count as moving.
+        _characterController.Enabled = false;
+        if (_playerObject != null)
+        {
+            _camFollow.PlayerObject = _playerObject;
+            var walking = _playerObject.GetComponent<PlayerControl>();
+            if (walking != null) walking.Enabled = true;
+        }
+        _driver?.SetActive(false);
+        World.FindFirstOfType<TapKetHang>()?.Stack(_cart);
     }
 
     /// <summary>The arc throw of a bill or of the player itself.</summary>

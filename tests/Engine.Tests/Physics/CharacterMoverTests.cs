@@ -178,4 +178,73 @@ public class CharacterMoverTests
         Assert.Equal(0f, mover.Velocity.X, 2);
         Assert.Equal(4f, mover.Velocity.Z, 2);
     }
+
+    // ------------------------------------------------------------- a long body (a vehicle)
+
+    /// <summary>A truck-sized body: 1.4 wide, 2.4 long, facing <paramref name="yaw"/>.</summary>
+    private static CharacterMover NewVehicle(World world, Vector3 position, float yaw)
+    {
+        var mover = NewMover(world, position, radius: 0.7f);
+        mover.Length = 2.4f;
+        mover.Transform.Rotation = MathUtil.Euler(0f, yaw, 0f);
+        return mover;
+    }
+
+    /// <summary>How far the truck's outline reaches past x = 0 toward +x, from its corners.</summary>
+    private static float FurthestX(CharacterMover mover)
+    {
+        float furthest = float.MinValue;
+        foreach (var corner in new[] { new Vector3(0.7f, 0f, 1.2f), new Vector3(-0.7f, 0f, 1.2f), new Vector3(0.7f, 0f, -1.2f), new Vector3(-0.7f, 0f, -1.2f) })
+        {
+            furthest = MathF.Max(furthest, Vector3.Transform(corner, mover.Transform.Rotation).X + mover.Transform.Position.X);
+        }
+        return furthest;
+    }
+
+    [Theory]
+    [InlineData(90f)] // nose first
+    [InlineData(0f)] // side on
+    [InlineData(45f)] // a corner first
+    [InlineData(-30f)]
+    public void A_vehicle_stops_with_every_corner_outside_the_wall(float yaw)
+    {
+        var world = TestWorld.Create();
+        Wall(world, new Vector3(3.2f, 1f, 0f), new Vector3(0.4f, 2f, 20f)); // face at x = 3
+        var truck = NewVehicle(world, Vector3.Zero, yaw);
+
+        for (int i = 0; i < 60; i++) truck.Move(new Vector3(0.15f, 0f, 0f));
+
+        Assert.InRange(FurthestX(truck), 2.98f, 3.001f);
+    }
+
+    [Fact]
+    public void A_vehicle_turning_beside_a_wall_is_pushed_clear_of_it()
+    {
+        var world = TestWorld.Create();
+        Wall(world, new Vector3(3.2f, 1f, 0f), new Vector3(0.4f, 2f, 20f));
+        var truck = NewVehicle(world, new Vector3(2.2f, 0f, 0f), yaw: 0f); // side on, 0.1 from the wall
+
+        truck.Transform.Rotation = MathUtil.Euler(0f, 90f, 0f); // the nose swings into the wall
+        truck.Move(Vector3.Zero);
+
+        Assert.InRange(FurthestX(truck), 2.98f, 3.001f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_vehicle_blocked_by_agents_stops_at_a_person_and_only_then(bool blocked)
+    {
+        var world = TestWorld.Create();
+        var person = world.CreateObject("person");
+        person.Position = new Vector3(4f, 0f, 0f);
+        person.AddComponent<Engine.Navigation.NavAgent>().Radius = 0.35f;
+        var truck = NewVehicle(world, Vector3.Zero, yaw: 90f);
+        truck.BlockedByAgents = blocked;
+
+        for (int i = 0; i < 60; i++) truck.Move(new Vector3(0.15f, 0f, 0f));
+
+        if (blocked) Assert.Equal(4f - 0.35f - 1.2f, truck.Transform.Position.X, 3);
+        else Assert.True(truck.Transform.Position.X > 8f);
+    }
 }

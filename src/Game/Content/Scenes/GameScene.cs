@@ -66,7 +66,9 @@ public static class GameScene
 
         ui.timerPrefab = ProgressTimer(library.Icons);
         var kit = new UiKit(w, library.Icons);
-        new HudBuilder(kit).Build(ui, effects, sounds);
+        var hud = new HudBuilder(kit);
+        hud.Build(ui, effects, sounds);
+        var fuelGauge = hud.BuildCarScreens(ui, sounds, library.VehicleIcons);
         var device = new DeviceServicesBuilder(kit);
         device.Services(reminder: true);
         device.UnopenedLinkWindow();
@@ -79,6 +81,7 @@ public static class GameScene
         var goods = new GoodsCatalog(static (world, id) => GoodsModels.Build(world, id));
         var store = new StoreBuilder(w, library, goods);
         store.Build(game, player);
+        store.BuildCarPark(player, ui, fuelGauge);
 
         return new GameSceneParts
         {

@@ -14,7 +14,7 @@ namespace FieldToShelf.Game.Content.Screens;
 /// The game scene's interface: the heads-up display, the flying-icon layers, and the windows
 /// (pause, level-up, welcome). Everything is wired into the interface and effect services.
 /// </summary>
-public sealed class HudBuilder
+public sealed partial class HudBuilder
 {
     private readonly UiKit _ui;
     private readonly Icons _icons;
