@@ -43,7 +43,7 @@ public static class TruckModel
     private static readonly Color Tyre = Color.FromHex("#2F343B");
     private static readonly Color Lamp = Color.FromHex("#FFE08A");
     private static readonly Color TailLamp = Color.FromHex("#E03131");
-    private static readonly Color GlassTint = VehicleIcons.Glass with { A = 0.25f };
+    private static readonly Color GlassTint = VehicleIcons.Glass with { A = 0.5f };
 
     public static Truck Build(World w, ContentLibrary library, Vector3 position, Quaternion rotation)
     {
@@ -121,8 +121,19 @@ public static class TruckModel
     {
         ModelKit.Box(w, cab, new Vector3(0f, 0.74f, 0f), new Vector3(Width - 0.04f, 0.52f, 1f), VehicleIcons.TruckRed, name: "Shell");
         ModelKit.Box(w, cab, new Vector3(0f, 0.76f, 0.505f), new Vector3(Width - 0.02f, 0.08f, 0.02f), Palette.Cream, name: "Stripe");
-        ModelKit.Box(w, cab, new Vector3(0f, 1.2f, 0f), new Vector3(Width - 0.1f, 0.4f, 0.94f), GlassTint, name: "Windows");
-        ModelKit.Box(w, cab, new Vector3(0f, 1.43f, 0f), new Vector3(Width, 0.07f, 1.04f), VehicleIcons.TruckRedDark, name: "Roof");
+        // Panes all round, open on top: the camera looks down through the sunroof only.
+        ModelKit.Box(w, cab, new Vector3(0f, 1.2f, 0.47f), new Vector3(Width - 0.1f, 0.4f, 0.03f), GlassTint, name: "Windscreen");
+        ModelKit.Box(w, cab, new Vector3(0f, 1.2f, -0.47f), new Vector3(Width - 0.1f, 0.4f, 0.03f), GlassTint, name: "Back Window");
+        ModelKit.Box(w, cab, new Vector3(Width / 2f - 0.06f, 1.2f, 0f), new Vector3(0.03f, 0.4f, 0.94f), GlassTint, name: "Side Window");
+        ModelKit.Box(w, cab, new Vector3(-(Width / 2f - 0.06f), 1.2f, 0f), new Vector3(0.03f, 0.4f, 0.94f), GlassTint, name: "Side Window");
+        foreach (var corner in new[] { new Vector2(1f, 1f), new Vector2(-1f, 1f), new Vector2(1f, -1f), new Vector2(-1f, -1f) })
+        {
+            ModelKit.Box(w, cab, new Vector3(corner.X * (Width / 2f - 0.06f), 1.2f, corner.Y * 0.46f), new Vector3(0.1f, 0.42f, 0.1f), VehicleIcons.TruckRed, name: "Pillar");
+        }
+        // A glass roof between two bars: the camera looks down on the driver.
+        ModelKit.Box(w, cab, new Vector3(0f, 1.43f, 0f), new Vector3(Width - 0.04f, 0.04f, 0.72f), VehicleIcons.Glass with { A = 0.2f }, name: "Sunroof");
+        ModelKit.Box(w, cab, new Vector3(0f, 1.44f, 0.42f), new Vector3(Width, 0.08f, 0.2f), VehicleIcons.TruckRedDark, name: "Roof");
+        ModelKit.Box(w, cab, new Vector3(0f, 1.44f, -0.42f), new Vector3(Width, 0.08f, 0.2f), VehicleIcons.TruckRedDark, name: "Roof");
         ModelKit.Box(w, cab, new Vector3(0f, 0.62f, 0.51f), new Vector3(0.56f, 0.2f, 0.03f), Dark, name: "Grille");
         ModelKit.Box(w, cab, new Vector3(0.48f, 0.62f, 0.51f), new Vector3(0.2f, 0.14f, 0.03f), Lamp, name: "Headlight");
         ModelKit.Box(w, cab, new Vector3(-0.48f, 0.62f, 0.51f), new Vector3(0.2f, 0.14f, 0.03f), Lamp, name: "Headlight");
