@@ -55,7 +55,10 @@ public sealed partial class StoreBuilder
         return truck;
     }
 
-    /// <summary>A yellow-edged bay with a crate painted in it: where a ride's load is handed in.</summary>
+    /// <summary>
+    /// A yellow-edged bay with a signpost and a pile of crates at its far end: where a ride's load
+    /// is handed in. Nothing is painted inside the bay, where the truck and the player stand.
+    /// </summary>
     private void BuildDropOff(Transform parent)
     {
         var point = _w.CreateObject("Drop-off Point", parent);
@@ -68,10 +71,22 @@ public sealed partial class StoreBuilder
             ModelKit.Part(_w, p, "Edge", PrimitiveShape.Plane, new Vector3(0f, 0.008f, side), new Vector3(2.4f, 1f, 0.12f), DropOffPaint, isStatic: true);
             ModelKit.Part(_w, p, "Edge", PrimitiveShape.Plane, new Vector3(side * 1.09f, 0.008f, 0f), new Vector3(0.12f, 1f, 2.2f), DropOffPaint, isStatic: true);
         }
-        var sign = WorldUi.Flat(_w, p, "Marking", new Vector3(0f, 0.012f, 0f), new Vector2(220f, 200f));
-        // Painted to be read from the store's side, where the camera looks from.
-        sign.Transform.LocalRotation = MathUtil.Euler(90f, 180f, 0f);
-        WorldUi.Image(_w, sign.Transform, _icons.Crate, Palette.White, new Vector2(0f, 22f), new Vector2(110f, 110f), "Crate");
-        WorldUi.Label(_w, sign.Transform, "DROP-OFF", 34f, DropOffPaint, new Vector2(0f, -62f), new Vector2(220f, 44f));
+
+        // Beyond the bay's right end (on screen), out of the truck's way.
+        var end = ModelKit.Empty(_w, p, "Crates", Place.At(1.75f, 0.45f));
+        var e = end.Transform;
+        ModelKit.Box(_w, e, new Vector3(0f, 0.25f, 0f), new Vector3(0.6f, 0.5f, 0.6f), StoreModels.ShelfWood, true, "Crate");
+        ModelKit.Box(_w, e, new Vector3(0.05f, 0.72f, 0.02f), new Vector3(0.5f, 0.44f, 0.5f), StoreModels.ShelfWoodDark, true, "Crate");
+        ModelKit.Sphere(_w, e, new Vector3(-0.1f, 1.0f, 0.05f), 0.2f, Color.FromHex("#F4C430"), "Corn Cob");
+        ModelKit.Sphere(_w, e, new Vector3(0.12f, 1.0f, -0.04f), 0.2f, Palette.Red, "Apple");
+        var crates = end.AddComponent<Engine.Physics.BoxCollider>();
+        crates.Size = new Vector3(0.6f, 1f, 0.6f);
+        crates.Center = new Vector3(0f, 0.5f, 0f);
+
+        var post = ModelKit.Empty(_w, p, "Sign", Place.At(1.75f, -0.5f));
+        ModelKit.Cylinder(_w, post.Transform, new Vector3(0f, 0.9f, 0f), new Vector3(0.1f, 1.8f, 0.1f), StoreModels.WallTrim, true, "Post");
+        ModelKit.Box(_w, post.Transform, new Vector3(0f, 1.95f, 0f), new Vector3(1.3f, 0.42f, 0.08f), DropOffPaint, true, "Board");
+        var sign = WorldUi.Billboard(_w, post.Transform, "Sign Text", new Vector3(0f, 1.95f, 0.06f), new Vector2(130f, 42f));
+        WorldUi.Label(_w, sign.Transform, "DROP-OFF", 30f, Palette.White, Vector2.Zero, new Vector2(130f, 42f));
     }
 }
