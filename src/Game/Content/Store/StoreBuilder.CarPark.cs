@@ -56,7 +56,7 @@ public sealed partial class StoreBuilder
     }
 
     /// <summary>
-    /// A yellow-edged bay with a signpost and a pile of crates at its far end: where a ride's load
+    /// A yellow-edged bay with a signpost and a pile of crates behind it: where a ride's load
     /// is handed in. Nothing is painted inside the bay, where the truck and the player stand.
     /// </summary>
     private void BuildDropOff(Transform parent)
@@ -72,8 +72,8 @@ public sealed partial class StoreBuilder
             ModelKit.Part(_w, p, "Edge", PrimitiveShape.Plane, new Vector3(side * 1.09f, 0.008f, 0f), new Vector3(0.12f, 1f, 2.2f), DropOffPaint, isStatic: true);
         }
 
-        // Beyond the bay's right end (on screen), out of the truck's way.
-        var end = ModelKit.Empty(_w, p, "Crates", Place.At(1.75f, 0.45f));
+        // Behind the bay (up the screen, toward the store): off the pavement's driving lane.
+        var end = ModelKit.Empty(_w, p, "Crates", Place.At(0.7f, 1.75f));
         var e = end.Transform;
         ModelKit.Box(_w, e, new Vector3(0f, 0.25f, 0f), new Vector3(0.6f, 0.5f, 0.6f), StoreModels.ShelfWood, true, "Crate");
         ModelKit.Box(_w, e, new Vector3(0.05f, 0.72f, 0.02f), new Vector3(0.5f, 0.44f, 0.5f), StoreModels.ShelfWoodDark, true, "Crate");
@@ -83,7 +83,7 @@ public sealed partial class StoreBuilder
         crates.Size = new Vector3(0.6f, 1f, 0.6f);
         crates.Center = new Vector3(0f, 0.5f, 0f);
 
-        var post = ModelKit.Empty(_w, p, "Sign", Place.At(1.75f, -0.5f));
+        var post = ModelKit.Empty(_w, p, "Sign", Place.At(-0.5f, 1.6f));
         ModelKit.Cylinder(_w, post.Transform, new Vector3(0f, 0.9f, 0f), new Vector3(0.1f, 1.8f, 0.1f), StoreModels.WallTrim, true, "Post");
         ModelKit.Box(_w, post.Transform, new Vector3(0f, 1.95f, 0f), new Vector3(1.3f, 0.42f, 0.08f), DropOffPaint, true, "Board");
         var sign = WorldUi.Billboard(_w, post.Transform, "Sign Text", new Vector3(0f, 1.95f, 0.06f), new Vector2(130f, 42f));
