@@ -165,7 +165,9 @@ public sealed class GameManager : Component
 
             var quit = ParseQuitTime(record.timeQuit, World.Clock.Culture);
             float away = (float)(World.Clock.Now - quit).TotalSeconds;
-            FreeSpinTime = record.freeSpinTime - away;
+            // The cool-down runs on while the game is closed, but stops at "ready": left to run
+            // below zero it would grow more negative with every start and never mean anything more.
+            FreeSpinTime = MathF.Max(0f, record.freeSpinTime - away);
             IncomeBoostTime = record.incomeTime;
             SpeedBoostTime = record.speedTime;
             FirstRolled = record.firstRolled;

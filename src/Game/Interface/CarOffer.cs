@@ -17,6 +17,8 @@ public sealed class CarOffer : Component
     [Inject] internal GameManager _gameManager = null!;
     [Inject] internal UIManager _uiManager = null!;
 
+    /// <summary>The dimmed backdrop the window closes on; the panel slides in on its own.</summary>
+    internal RectTransform _backdrop = null!;
     internal RectTransform _panel = null!;
     internal Label? _fuelText;
     internal Label? _capacityText;
@@ -53,6 +55,6 @@ public sealed class CarOffer : Component
         // An answer during the slide-in would otherwise be ignored and leave the window up.
         World.Tweens.Kill(_panel, complete: false);
         _panel.AnchoredPosition = Vector2.Zero;
-        _uiManager.TurnOffPopUp(_panel);
+        _uiManager.TurnOffPopUp(_backdrop);
     }
 }

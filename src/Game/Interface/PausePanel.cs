@@ -10,6 +10,11 @@ public sealed class PausePanel : Component
     [Inject] internal UIManager _uiManager = null!;
 
     internal SceneObject _window = null!;
+
+    /// <summary>The dimmed backdrop: closing fades it and carries the panel away on it.</summary>
+    internal RectTransform _backdrop = null!;
+
+    /// <summary>The window itself, which slides in on its own.</summary>
     internal RectTransform _panel = null!;
 
     public bool IsOpen => _window.ActiveSelf;
@@ -38,6 +43,6 @@ public sealed class PausePanel : Component
         // Resuming while the window still slides in: put it in place first, so the close runs.
         World.Tweens.Kill(_panel, complete: false);
         _panel.AnchoredPosition = System.Numerics.Vector2.Zero;
-        _uiManager.TurnOffPopUp(_panel);
+        _uiManager.TurnOffPopUp(_backdrop);
     }
 }

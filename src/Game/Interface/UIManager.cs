@@ -48,6 +48,9 @@ public sealed class UIManager : Component
     internal Image? expFill;
     internal SceneObject? UpgradeIcon;
     internal SceneObject? SpinNotice;
+
+    /// <summary>The HUD button that opens the prize wheel; interactable once there is a wheel to open.</summary>
+    internal Button? WheelButton;
     internal SceneObject? FirstSpinWheel;
     internal SceneObject? unlockRewardUI;
     internal Label? incomeRemain;
@@ -125,13 +128,19 @@ public sealed class UIManager : Component
 
         if (SpinNotice != null)
         {
-            bool ready = gm.FreeSpinTime <= 0f;
+            bool ready = FreeSpinReady();
             if (SpinNotice.ActiveSelf != ready) SpinNotice.SetActive(ready);
         }
 
         UpdateBoostButton();
         ShowUnlockReward();
     }
+
+    /// <summary>
+    /// A free spin can be taken now: its cool-down is over and the wheel button leads to a wheel.
+    /// Without a wheel to open, a badge saying "spin now" would stay on for good.
+    /// </summary>
+    public bool FreeSpinReady() => _gameManager.FreeSpinTime <= 0f && WheelButton is { Interactable: true, IsActiveAndEnabled: true };
 
     private bool AnyProductionSlot()
     {
@@ -163,10 +172,22 @@ public sealed class UIManager : Component
     public void TurnOffPopUp(RectTransform rect)
     {
         // A close already under way (still in its short wait) would otherwise read the faded
-        // colour and the moving position and restore those for good.
-        if (World.Tweens.IsTweening(rect) || _closing.Contains(rect)) return;
+        // colour and the moving position and restore those for good. The window a backdrop
+        // carries slides in on its own, and counts as moving too.
+        if (IsMoving(rect) || _closing.Contains(rect)) return;
         _closing.Add(rect);
         StartRoutine(TurnOffPopUpCr(rect));
+    }
+
+    private bool IsMoving(RectTransform rect)
+    {
+        var tweens = World.Tweens;
+        if (tweens.IsTweening(rect)) return true;
+        for (int i = 0; i < rect.ChildCount; i++)
+        {
+            if (tweens.IsTweening(rect.GetChild(i))) return true;
+        }
+        return false;
     }
 
     public IEnumerator<Wait> TurnOffPopUpCr(RectTransform rect)

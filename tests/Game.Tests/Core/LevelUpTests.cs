@@ -35,9 +35,9 @@ public class LevelUpTests
         h.Game.Exp = 50f; // experience arriving while the screen is open is lost
         h.Frames(1);
         Assert.Equal(100f, h.Game.Exp);
-        var panel = (RectTransform)h.Ui.UILevelUp!.Child(1).Transform;
+        var backdrop = (RectTransform)h.Ui.UILevelUp!.Child(0).Transform;
         h.Run(1.2f); // let the window finish sliding in
-        h.Ui.GetLevelUpRewardFree(panel);
+        h.Ui.GetLevelUpRewardFree(backdrop);
         Assert.Equal(2, h.Game.Level);
         Assert.Equal(130f, h.Game.MaxExp);
         h.Run(3f);

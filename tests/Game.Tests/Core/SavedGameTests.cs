@@ -87,16 +87,19 @@ public class SavedGameTests
         Assert.Equal(expected, second.Game.Money);
     }
 
-    [Fact]
-    public void The_free_spin_keeps_counting_while_the_game_is_closed()
+    [Theory]
+    [InlineData(300f, 100, 200f)]
+    [InlineData(300f, 500, 0f)] // past due: ready, and it stays at ready rather than running ever more negative
+    [InlineData(300f, -100, 400f)] // the clock was set back: the wait grows by as much
+    public void The_free_spin_keeps_counting_while_the_game_is_closed(float saved, int secondsAway, float expected)
     {
         using var first = new GameHarness().StartGame();
-        first.Game.FreeSpinTime = 300f;
+        first.Game.FreeSpinTime = saved;
         first.World.RaiseApplicationQuit();
-        using var second = first.Restart(away: TimeSpan.FromSeconds(500));
+        using var second = first.Restart(away: TimeSpan.FromSeconds(secondsAway));
         second.World.Scenes.LoadNow(GameSetup.GameScene);
         second.World.Tick(0f);
-        Assert.Equal(-200f, second.Game.FreeSpinTime, 1);
+        Assert.Equal(expected, second.Game.FreeSpinTime, 1);
     }
 
     [Fact]
@@ -110,7 +113,7 @@ public class SavedGameTests
 
         var english = new FakeWallClock(german.Now.AddSeconds(5), new CultureInfo("en-US"));
         using var second = new GameHarness(first.Folder, english).StartGame();
-        Assert.True(second.Game.FreeSpinTime < -1e9f);
+        Assert.Equal(0f, second.Game.FreeSpinTime); // long ago: ready
         Assert.Equal(first.Game.Level, second.Game.Level); // nothing else is affected
     }
 

@@ -69,7 +69,7 @@ public class InterfaceTests
         pause.Open();
         h.Frames(10);
         h.Ui.ResumeGame();
-        h.Ui.TurnOffPopUp(pause._panel);
+        h.Ui.TurnOffPopUp(pause._backdrop); // the panel it carries is still sliding in
         h.Run(2f);
         Assert.True(pause._window.ActiveSelf);
     }
@@ -100,6 +100,30 @@ public class InterfaceTests
         Assert.Equal(1f, h.World.Preferences.GetFloat(UIManager.MusicKey, -1f));
         ui.ButtonSoundClick();
         Assert.False(ui.sound);
+    }
+
+    [Theory]
+    [InlineData(false, 0f, false)] // no wheel to spin yet: the badge would promise what the button cannot give
+    [InlineData(true, 0f, true)]
+    [InlineData(true, -5f, true)]
+    [InlineData(true, 120f, false)]
+    [InlineData(false, 120f, false)]
+    public void The_free_spin_badge_shows_only_while_a_free_spin_can_be_taken(bool wheelOpens, float coolDown, bool shown)
+    {
+        using var h = new GameHarness().StartGame();
+        h.Ui.WheelButton!.Interactable = wheelOpens;
+        h.Game.FreeSpinTime = coolDown;
+        h.Frames(1);
+        Assert.Equal(shown, h.Ui.SpinNotice!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_wheel_button_stays_inert_while_there_is_no_wheel_to_open()
+    {
+        using var h = new GameHarness().StartGame();
+        h.Frames(2);
+        Assert.False(h.Ui.WheelButton!.Click());
+        Assert.False(h.Ui.SpinNotice!.ActiveSelf);
     }
 
     [Fact]

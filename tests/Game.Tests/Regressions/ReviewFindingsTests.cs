@@ -17,11 +17,11 @@ public class ReviewFindingsTests
         h.Game.IsDraggable = true;
         h.Game.Exp = h.Game.MaxExp;
         h.Frames(1);
-        var panel = (RectTransform)h.Ui.UILevelUp!.Child(1).Transform;
-        h.Ui.GetLevelUpRewardFree(panel);
-        h.Ui.GetLevelUpRewardFree(panel);
+        var backdrop = (RectTransform)h.Ui.UILevelUp!.Child(0).Transform;
+        h.Ui.GetLevelUpRewardFree(backdrop);
+        h.Ui.GetLevelUpRewardFree(backdrop);
         h.Frames(1);
-        h.Ui.GetLevelUpRewardFree(panel);
+        h.Ui.GetLevelUpRewardFree(backdrop);
         Assert.Equal(2, h.Game.Level);
     }
 
@@ -32,16 +32,16 @@ public class ReviewFindingsTests
         var window = h.World.Find("Upgrade Window", includeInactive: true)!;
         window.SetActive(true);
         h.Run(1.5f);
-        var panel = (RectTransform)window.Child(1).Transform;
-        var home = panel.AnchoredPosition;
-        var colour = panel.SceneObject.GetComponent<Image>()!.Color;
-        h.Ui.TurnOffPopUp(panel);
+        var backdrop = (RectTransform)window.Child(0).Transform;
+        var home = backdrop.AnchoredPosition;
+        var colour = backdrop.SceneObject.GetComponent<Image>()!.Color;
+        h.Ui.TurnOffPopUp(backdrop);
         h.Frames(1);
-        h.Ui.TurnOffPopUp(panel);
+        h.Ui.TurnOffPopUp(backdrop);
         h.Run(2.5f);
         Assert.False(window.ActiveSelf);
-        Assert.Equal(home, panel.AnchoredPosition);
-        Assert.Equal(colour, panel.SceneObject.GetComponent<Image>()!.Color);
+        Assert.Equal(home, backdrop.AnchoredPosition);
+        Assert.Equal(colour, backdrop.SceneObject.GetComponent<Image>()!.Color);
     }
 
     [Fact]

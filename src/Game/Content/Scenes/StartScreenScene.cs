@@ -56,19 +56,15 @@ public static class StartScreenScene
         quit.AddListener(loading.Quit);
         quit.SceneObject.AddComponent<ButtonAnim>();
 
-        var settings = ui.Panel("Options Menu", screen, Center, new Vector2(0f, -120f), new Vector2(520f, 460f));
+        // The same settings as the pause window's, so a player can set them up before playing.
+        const float settingsTop = -140f, gap = 24f, bottomRow = 132f;
+        var settings = ui.Panel("Options Menu", screen, Center, new Vector2(0f, -150f), new Vector2(600f, -settingsTop + Screens.SettingsControls.Height + gap + bottomRow));
+        settings.SceneObject.AddComponent<ScreenFit>();
         loading._optionsMenu = settings.SceneObject;
         var s = settings.Transform;
-        ui.Text("Title", s, Top, new Vector2(0f, -60f), new Vector2(460f, 70f), "Options", 56f, Palette.Ink, outline: false);
-        var audioButton = ui.Button("All Audio", s, Center, new Vector2(0f, 30f), new Vector2(140f, 140f), icons.ButtonBlue);
-        var audioIcon = ui.Picture("Icon", audioButton.Transform, Center, new Vector2(0f, 4f), new Vector2(90f, 90f), icons.AudioOn);
-        ui.Text("Caption", audioButton.Transform, Bottom, new Vector2(0f, -36f), new Vector2(200f, 40f), "Audio", 30f, Palette.InkSoft, outline: false);
-        var switcher = audioButton.SceneObject.AddComponent<AudioSwitcher>();
-        switcher._image = audioIcon;
-        switcher._audioInfoOn = icons.AudioOn;
-        switcher._audioInfoOff = icons.AudioOff;
-        audioButton.SceneObject.AddComponent<ButtonAnim>();
-        var back = ui.Button("Back", s, Bottom, new Vector2(0f, 50f), new Vector2(300f, 96f), icons.ButtonGreen, "Back", fontSize: 44f);
+        ui.Text("Title", s, Top, new Vector2(0f, -36f), new Vector2(460f, 80f), "Options", 56f, Palette.Ink, outline: false);
+        new Screens.SettingsControls(ui).Build(s, settingsTop, null);
+        var back = ui.Button("Back", s, Bottom, new Vector2(0f, 36f), new Vector2(300f, 96f), icons.ButtonGreen, "Back", fontSize: 44f);
         back.AddListener(() => loading.OpenSettings(false));
         back.SceneObject.AddComponent<ButtonAnim>();
         settings.SceneObject.SetActive(false);

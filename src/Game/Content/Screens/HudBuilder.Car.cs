@@ -24,9 +24,10 @@ public sealed partial class HudBuilder
 
     private void RideOfferWindow(UIManager ui, SoundManager sounds, VehicleIcons icons)
     {
-        var (window, panel) = Window("Ride Offer Window", new Vector2(580f, 720f), 15, modal: true);
+        var (window, backdrop, panel) = Window("Ride Offer Window", new Vector2(580f, 720f), 15, modal: true);
         ui.CarUI = window;
         var offer = window.AddComponent<CarOffer>();
+        offer._backdrop = backdrop;
         offer._panel = panel;
         var p = panel;
         _ui.Picture("Truck", p, Top, new Vector2(0f, 60f), new Vector2(230f, 230f), icons.Truck);

@@ -123,6 +123,9 @@ public sealed partial class HudBuilder
     {
         var button = _ui.IconButton("Wheel Button", hud, TopRight, new Vector2(-24f, -218f), 108f, _icons.Wheel);
         Animate(button, sounds);
+        // Nothing to open yet: the button stays dimmed, and the free-spin badge stays off with it.
+        button.Interactable = false;
+        ui.WheelButton = button;
         var badge = _ui.Picture("Free Spin", button.Transform, TopRight, new Vector2(6f, 6f), new Vector2(40f, 40f), _icons.Badge);
         ui.SpinNotice = badge.SceneObject;
         badge.SceneObject.SetActive(false);
@@ -175,44 +178,48 @@ public sealed partial class HudBuilder
         return obj;
     });
 
-    /// <summary>A full-screen window: a dimmed backdrop and a centred panel that slides in.</summary>
-    private (SceneObject Window, RectTransform Panel) Window(string name, Vector2 size, int sortOrder, bool modal)
+    /// <summary>
+    /// A full-screen window: a dimmed backdrop holding a centred panel that slides in. Closing
+    /// goes through the backdrop: its dimming clears at once and it carries the whole panel
+    /// away, background and all.
+    /// </summary>
+    private PopUpWindow Window(string name, Vector2 size, int sortOrder, bool modal)
     {
         var window = _ui.Canvas(name, sortOrder);
         window.AddComponent<CanvasReferenceScaler>();
-        _ui.Backdrop(window.Transform);
-        var panel = _ui.Panel("Panel", window.Transform, Center, Vector2.Zero, size);
+        var backdrop = _ui.Backdrop(window.Transform);
+        var panel = _ui.Panel("Panel", backdrop.Transform, Center, Vector2.Zero, size);
         panel.SceneObject.AddComponent<PopUp>();
+        panel.SceneObject.AddComponent<ScreenFit>();
         if (modal) window.AddComponent<ActivateUI>();
-        return (window, (RectTransform)panel.Transform);
+        return new PopUpWindow(window, (RectTransform)backdrop.Transform, (RectTransform)panel.Transform);
     }
 
+    private readonly record struct PopUpWindow(SceneObject Window, RectTransform Backdrop, RectTransform Panel);
+
+    /// <summary>The pause window: resume, the settings, back to the start screen, quit.</summary>
     private PausePanel PauseWindow(UIManager ui, SoundManager sounds)
     {
-        var (window, panel) = Window("Pause Window", new Vector2(580f, 760f), 20, modal: false);
+        const float settingsTop = -300f, gap = 28f, bottomRow = 126f;
+        var (window, backdrop, panel) = Window("Pause Window", new Vector2(600f, -settingsTop + SettingsControls.Height + gap + bottomRow), 20, modal: false);
         var host = _world.CreateObject("Pause Control").AddComponent<PausePanel>();
         host._window = window;
+        host._backdrop = backdrop;
         host._panel = panel;
         var p = panel;
-        _ui.Text("Title", p, Top, new Vector2(0f, -70f), new Vector2(500f, 80f), "Paused", 64f, Palette.Ink, outline: false);
+        _ui.Text("Title", p, Top, new Vector2(0f, -36f), new Vector2(520f, 80f), "Paused", 64f, Palette.Ink, outline: false);
 
-        var resume = _ui.Button("Resume", p, Top, new Vector2(0f, -170f), new Vector2(420f, 100f), _icons.ButtonGreen, "Resume", fontSize: 44f);
+        var resume = _ui.Button("Resume", p, Top, new Vector2(0f, -130f), new Vector2(420f, 96f), _icons.ButtonGreen, "Resume", fontSize: 44f);
         resume.AddListener(host.Resume);
         Animate(resume, sounds);
 
-        _ui.Text("Settings", p, Top, new Vector2(0f, -270f), new Vector2(500f, 50f), "Settings", 36f, Palette.InkSoft, outline: false);
-        var music = Toggle(p, "Music", new Vector2(-150f, -360f), _icons.MusicOn, _icons.MusicOff, () => ui.music, () => ui.ButtonMusicClick(), sounds);
-        var sound = Toggle(p, "Sound", new Vector2(0f, -360f), _icons.SoundOn, _icons.SoundOff, () => ui.sound, () => ui.ButtonSoundClick(), sounds);
-        AudioToggle(p, new Vector2(150f, -360f), sounds);
-        _ = music;
-        _ = sound;
+        _ui.Text("Settings", p, Top, new Vector2(0f, -244f), new Vector2(500f, 44f), "Settings", 34f, Palette.InkSoft, outline: false);
+        new SettingsControls(_ui).Build(p, settingsTop, ui);
 
-        ScaleControl(p, new Vector2(0f, -480f), sounds);
-
-        var menu = _ui.Button("Main Menu", p, Bottom, new Vector2(-108f, 48f), new Vector2(200f, 90f), _icons.ButtonBlue, "Menu", fontSize: 38f);
+        var menu = _ui.Button("Main Menu", p, Bottom, new Vector2(-110f, 36f), new Vector2(200f, 90f), _icons.ButtonBlue, "Menu", fontSize: 38f);
         menu.AddListener(ui.ReloadGame);
         Animate(menu, sounds);
-        var quit = _ui.Button("Quit", p, Bottom, new Vector2(108f, 48f), new Vector2(200f, 90f), _icons.ButtonRed, "Quit", fontSize: 38f);
+        var quit = _ui.Button("Quit", p, Bottom, new Vector2(110f, 36f), new Vector2(200f, 90f), _icons.ButtonRed, "Quit", fontSize: 38f);
         quit.AddListener(ui.QuitGame);
         Animate(quit, sounds);
 
@@ -220,57 +227,16 @@ public sealed partial class HudBuilder
         return host;
     }
 
-    private Button Toggle(Transform parent, string name, Vector2 position, Sprite on, Sprite off, Func<bool> isOn, Action flip, SoundManager sounds)
-    {
-        var button = _ui.Button(name, parent, Top, position, new Vector2(120f, 120f), _icons.ButtonBlue);
-        var icon = _ui.Picture("Icon", button.Transform, Center, new Vector2(0f, 4f), new Vector2(76f, 76f), isOn() ? on : off);
-        _ui.Text("Caption", button.Transform, Bottom, new Vector2(0f, -34f), new Vector2(140f, 40f), name, 28f, Palette.InkSoft, outline: false);
-        button.AddListener(() =>
-        {
-            flip();
-            icon.Sprite = isOn() ? on : off;
-        });
-        Animate(button, sounds);
-        return button;
-    }
-
-    private void AudioToggle(Transform parent, Vector2 position, SoundManager sounds)
-    {
-        var button = _ui.Button("All Audio", parent, Top, position, new Vector2(120f, 120f), _icons.ButtonBlue);
-        var icon = _ui.Picture("Icon", button.Transform, Center, new Vector2(0f, 4f), new Vector2(76f, 76f), _icons.AudioOn);
-        _ui.Text("Caption", button.Transform, Bottom, new Vector2(0f, -34f), new Vector2(140f, 40f), "Audio", 28f, Palette.InkSoft, outline: false);
-        var switcher = button.SceneObject.AddComponent<AudioSwitcher>();
-        switcher._image = icon;
-        switcher._audioInfoOn = _icons.AudioOn;
-        switcher._audioInfoOff = _icons.AudioOff;
-        Animate(button, sounds);
-    }
-
-    private void ScaleControl(Transform parent, Vector2 position, SoundManager sounds)
-    {
-        var row = _ui.Element("Interface Size", parent, Top, position, new Vector2(460f, 90f));
-        _ui.Text("Caption", row.Transform, Top, new Vector2(0f, 20f), new Vector2(460f, 40f), "Interface size", 28f, Palette.InkSoft, outline: false);
-        var value = _ui.Text("Value", row.Transform, Center, new Vector2(0f, -14f), new Vector2(160f, 60f), "100%", 40f, Palette.Ink, outline: false);
-        var control = row.AddComponent<InterfaceSizeControl>();
-        control._value = value;
-        var smaller = _ui.Button("Smaller", row.Transform, Left, new Vector2(40f, -14f), new Vector2(90f, 80f), _icons.ButtonOrange, "-", fontSize: 52f);
-        smaller.AddListener(() => control.Step(-1));
-        Animate(smaller, sounds);
-        var larger = _ui.Button("Larger", row.Transform, Right, new Vector2(-40f, -14f), new Vector2(90f, 80f), _icons.ButtonOrange, "+", fontSize: 52f);
-        larger.AddListener(() => control.Step(1));
-        Animate(larger, sounds);
-    }
-
     private static readonly (string Title, int Type)[] UpgradeTabs = { ("Fields", 0), ("Pens", 1), ("Workshops", 2) };
 
     /// <summary>The upgrade window: a tab per category of production line, each a scrolling list of rows.</summary>
     private SceneObject UpgradeWindow(UIManager ui, SoundManager sounds)
     {
-        var (window, panel) = Window("Upgrade Window", new Vector2(660f, 980f), 18, modal: true);
+        var (window, backdrop, panel) = Window("Upgrade Window", new Vector2(660f, 980f), 18, modal: true);
         var p = panel;
         _ui.Text("Title", p, Top, new Vector2(0f, -60f), new Vector2(560f, 80f), "Upgrades", 60f, Palette.Orange);
         var close = _ui.IconButton("Close", p, TopRight, new Vector2(10f, 10f), 84f, _icons.Close);
-        close.AddListener(() => ui.TurnOffPopUp(panel));
+        close.AddListener(() => ui.TurnOffPopUp(backdrop));
         Animate(close, sounds);
 
         var rowTemplate = UpgradeRow();
@@ -339,7 +305,7 @@ public sealed partial class HudBuilder
 
     private void LevelUpWindow(UIManager ui, SoundManager sounds)
     {
-        var (window, panel) = Window("Level Up Window", new Vector2(580f, 700f), 15, modal: true);
+        var (window, backdrop, panel) = Window("Level Up Window", new Vector2(580f, 700f), 15, modal: true);
         ui.UILevelUp = window;
         var p = panel;
         _ui.Picture("Star", p, Top, new Vector2(0f, 40f), new Vector2(170f, 170f), _icons.Star);
@@ -358,14 +324,14 @@ public sealed partial class HudBuilder
         ui.bonusMoneyText.SceneObject.SetActive(false);
 
         var claim = _ui.Button("Claim", p, Bottom, new Vector2(0f, 60f), new Vector2(380f, 110f), _icons.ButtonGreen, "Claim", fontSize: 52f);
-        claim.AddListener(() => ui.GetLevelUpRewardFree(panel));
+        claim.AddListener(() => ui.GetLevelUpRewardFree(backdrop));
         Animate(claim, sounds);
         window.SetActive(false);
     }
 
     private void WelcomeWindow(UIManager ui, SoundManager sounds)
     {
-        var (window, panel) = Window("Welcome Window", new Vector2(600f, 720f), 15, modal: true);
+        var (window, backdrop, panel) = Window("Welcome Window", new Vector2(600f, 720f), 15, modal: true);
         window.AddComponent<FirstRunWelcome>();
         ui.FirstSpinWheel = window;
         var p = panel;
@@ -383,7 +349,7 @@ public sealed partial class HudBuilder
             _ui.Text("Line " + i, p, Top, new Vector2(0f, -230f - i * 56f), new Vector2(560f, 52f), lines[i], 34f, Palette.Ink, outline: false);
         }
         var go = _ui.Button("Start", p, Bottom, new Vector2(0f, 60f), new Vector2(380f, 110f), _icons.ButtonGreen, "Let's go!", fontSize: 50f);
-        go.AddListener(() => ui.TurnOffPopUp(panel));
+        go.AddListener(() => ui.TurnOffPopUp(backdrop));
         Animate(go, sounds);
         window.SetActive(false);
     }
