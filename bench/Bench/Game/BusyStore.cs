@@ -6,15 +6,14 @@ using FieldToShelf.Engine.Preferences;
 using FieldToShelf.Game;
 using FieldToShelf.Game.Content;
 using FieldToShelf.Game.Core;
-using FieldToShelf.Game.Player;
 using FieldToShelf.Game.Store;
 
 namespace FieldToShelf.Bench.Game;
 
 /// <summary>
 /// The real game, headless, from a saved game in which everything is bought and every shelf
-/// holds more than the customers can take; the hired cashier works the first till and the
-/// player stands at the second till's work place, so both tills take money.
+/// holds more than the customers can take; each till's hired cashier works it, so both tills
+/// take money with the player standing where the game starts.
 /// </summary>
 public sealed class BusyStore
 {
@@ -36,9 +35,6 @@ public sealed class BusyStore
         Runner.Run(2);
         Tills = World.FindAllOfType<Cashier>();
         _fabric = World.FindFirstOfType<CustomerFabric>()!;
-        var player = World.FindFirstOfType<PlayerControl>()!;
-        var work = Tills[^1].SceneObject.Transform.Find("Work Place")!;
-        player.Transform.Position = work.Position;
     }
 
     private readonly CustomerFabric _fabric;

@@ -39,7 +39,8 @@ public sealed record UnlockEntry(AreaKind Kind, int Goods, float Price, float Ex
 
 /// <summary>
 /// The store's unlock order. Shelves open right after the production that fills them; every few
-/// entries a hired hand takes a chore off the player; prices grow by about a quarter per entry.
+/// entries a hired hand takes a chore off the player, and every till gets its own hired cashier
+/// soon after it opens, so the whole store can run unattended; prices grow by about a quarter per entry.
 /// </summary>
 public static class UnlockOrder
 {
@@ -90,19 +91,20 @@ public static class UnlockOrder
         /* 23 */ new(AreaKind.FruitPlants, 11, 2300, 80, 0, FarEast, Row2, "Strawberry bed"),
         /* 24 */ Shelf(10, 11, 2600, 84),
         /* 25 */ new(AreaKind.Counter, 0, 3000, 88, 5, -12.5f, -5f, "Second till"),
-        /* 26 */ new(AreaKind.Pen, 12, 3500, 92, 0, FarEast, Row3, "Sheep pen"),
-        /* 27 */ Shelf(11, 12, 4000, 96),
-        /* 28 */ new(AreaKind.Workshop, 13, 4500, 100, 0, East, Row4, "Juicer"),
-        /* 29 */ Shelf(12, 13, 5000, 105),
-        /* 30 */ new(AreaKind.Shipper, 0, 6000, 110, 8, 3f, 7.1f, "Second shelf stacker"),
-        /* 31 */ new(AreaKind.Workshop, 14, 7000, 115, 0, West, Row4, "Cheese vat"),
-        /* 32 */ Shelf(13, 14, 8000, 120),
-        /* 33 */ new(AreaKind.Workshop, 15, 9000, 125, 0, FarEast, Row4, "Jam kettle"),
-        /* 34 */ Shelf(14, 15, 10000, 130),
-        /* 35 */ new(AreaKind.Workshop, 16, 12000, 135, 12, Middle, Row4, "Cake oven"),
-        /* 36 */ Shelf(15, 16, 14000, 140),
-        /* 37 */ new(AreaKind.Workshop, 17, 16000, 145, 0, Middle, Row5, "Loom"),
-        /* 38 */ Shelf(16, 17, 18000, 150),
-        /* 39 */ new(AreaKind.Workshop, 18, 20000, 160, 0, East, Row5, "Pie oven and shelf") { WithShelfSlot = 17 },
+        /* 26 */ new(AreaKind.HiredCashier, 0, 3250, 90, 0, -12.5f, -6.3f, "Second cashier"),
+        /* 27 */ new(AreaKind.Pen, 12, 3500, 92, 0, FarEast, Row3, "Sheep pen"),
+        /* 28 */ Shelf(11, 12, 4000, 96),
+        /* 29 */ new(AreaKind.Workshop, 13, 4500, 100, 0, East, Row4, "Juicer"),
+        /* 30 */ Shelf(12, 13, 5000, 105),
+        /* 31 */ new(AreaKind.Shipper, 0, 6000, 110, 8, 3f, 7.1f, "Second shelf stacker"),
+        /* 32 */ new(AreaKind.Workshop, 14, 7000, 115, 0, West, Row4, "Cheese vat"),
+        /* 33 */ Shelf(13, 14, 8000, 120),
+        /* 34 */ new(AreaKind.Workshop, 15, 9000, 125, 0, FarEast, Row4, "Jam kettle"),
+        /* 35 */ Shelf(14, 15, 10000, 130),
+        /* 36 */ new(AreaKind.Workshop, 16, 12000, 135, 12, Middle, Row4, "Cake oven"),
+        /* 37 */ Shelf(15, 16, 14000, 140),
+        /* 38 */ new(AreaKind.Workshop, 17, 16000, 145, 0, Middle, Row5, "Loom"),
+        /* 39 */ Shelf(16, 17, 18000, 150),
+        /* 40 */ new(AreaKind.Workshop, 18, 20000, 160, 0, East, Row5, "Pie oven and shelf") { WithShelfSlot = 17 },
     };
 }

@@ -123,7 +123,7 @@ public class WholeGameCustomerTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_whole_store_bought_and_stocked_keeps_both_tills_busy_without_anyone_getting_stuck()
+    public void The_whole_store_bought_and_stocked_keeps_both_tills_busy_with_nobody_at_the_controls()
     {
         using var h = new GameHarness();
         var record = new GameData
@@ -138,15 +138,15 @@ public class WholeGameCustomerTests(ITestOutputHelper output)
         h.Frames(2);
         var tills = h.World.FindAllOfType<Cashier>();
         Assert.Equal(2, tills.Count);
-        // The hired cashier works the first till; the player takes the second.
+        // Each till has its hired cashier; the player stays where the game starts, away from both.
         var player = h.World.FindFirstOfType<PlayerControl>()!;
-        player.Transform.Position = tills[1].SceneObject.Transform.Find("Work Place")!.Position;
+        Assert.All(tills, t => Assert.True(Vector3.Distance(player.Transform.Position, t.SceneObject.Transform.Find("Work Place")!.Position) > 3f));
 
         var watch = new Watch(h, tills.ToArray());
         watch.Run(Minutes * 60f);
 
         Assert.True(watch.Payments >= 60, $"only {watch.Payments} customers paid");
-        Assert.All(tills, t => Assert.True(t.moneyPile.Quantity > 0f));
+        Assert.All(tills, t => Assert.True(t.moneyPile.Quantity > 0f, $"{t.Name} took nothing"));
         Assert.Empty(watch.InsideSolid);
         Assert.True(watch.ClosestPair > 0.5f, $"two characters came {watch.ClosestPair} m close: {watch.Closest}");
         EveryoneWhoQueuedLeft(h, watch, 90);

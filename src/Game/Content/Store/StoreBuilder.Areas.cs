@@ -417,7 +417,7 @@ public sealed partial class StoreBuilder
         BuildCashierFigure(parent, entry);
     }
 
-    /// <summary>The hired cashier: a figure that stands at the till's work place.</summary>
+    /// <summary>A hired cashier: a figure that stands at its till's work place (the first hired works the first till).</summary>
     private void BuildCashierFigure(Transform parent, UnlockEntry entry)
     {
         var helper = _w.CreateObject(entry.Title, parent);
@@ -431,7 +431,7 @@ public sealed partial class StoreBuilder
         };
         var animator = helper.AddComponent<Animator>();
         CharacterModel.Build(_w, helper, "Model", look, animator, null);
-        if (entry.Kind == AreaKind.HiredCashier) _hiredCashier = animator;
+        if (entry.Kind == AreaKind.HiredCashier) _hiredCashiers.Add(animator);
         // A till's work place knows its hired cashier by the volume it stands in.
         var volume = helper.AddComponent<SphereCollider>();
         volume.IsTrigger = true;

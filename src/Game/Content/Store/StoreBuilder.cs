@@ -33,7 +33,7 @@ public sealed partial class StoreBuilder
     private readonly GoodsCatalog _goods;
     private readonly Dictionary<int, Stack> _stacks = new();
     private readonly Dictionary<int, Shelf> _shelves = new();
-    private Animator? _hiredCashier;
+    private readonly List<Animator> _hiredCashiers = new();
 
     public StoreBuilder(World world, ContentLibrary library, GoodsCatalog goods)
     {
@@ -69,9 +69,9 @@ public sealed partial class StoreBuilder
         for (int i = 0; i < entries.Length; i++) entries[i] = BuildEntry(order.Transform, i, UnlockOrder.Entries[i]);
         game._unlockOrder = entries;
 
-        // The hired cashier works the first till and cheers its sales; every till lets the
-        // player's money pickup wait while it pays in.
-        firstTill.cashierAnimator = _hiredCashier;
+        // Each till has its hired cashier, bought after the till, who cheers its sales; every
+        // till lets the player's money pickup wait while it pays in.
+        for (int i = 0; i < Cashiers.Count && i < _hiredCashiers.Count; i++) Cashiers[i].cashierAnimator = _hiredCashiers[i];
         foreach (var till in Cashiers) till.playerControl = player;
 
         player.Transform.Position = Place.At(PlayerStartRight, PlayerStartUp);
