@@ -19,10 +19,6 @@ public sealed class Money : Component
 
     private float _quantity;
 
-    // Frames for which the amount has covered each slot without a break: a filling pile shows
-    // its bills from slot 0 upward, one more slot per frame.
-    private int[] _coveredFrames = Array.Empty<int>();
-
     public float Quantity
     {
         get => _quantity;
@@ -42,7 +38,6 @@ public sealed class Money : Component
 
     protected override void Awake()
     {
-        _coveredFrames = new int[_positions.Length];
         foreach (var slot in _positions)
         {
             var bill = World.Instantiate(_moneyPrefab, slot.Transform);
@@ -58,19 +53,21 @@ public sealed class Money : Component
         if (_quantity < 0f) _quantity = 0f;
     }
 
-    /// <summary>Brings the shown bills in line with the amount.</summary>
+    /// <summary>
+    /// Brings the shown bills in line with the amount. A covered bill shows once the bill below
+    /// it showed on an earlier frame: a filling pile grows from slot 0 upward one bill per frame,
+    /// and a bill thrown onto a shown stack appears on the next frame, however high the stack.
+    /// </summary>
     public void UpdateView()
     {
         int shown = _quantity / _gameManager.MoneyInPack > Slots ? Slots : Math.Clamp(BillsNeeded, 0, Slots);
+        bool belowShown = true; // slot 0 has nothing below it
         for (int i = 0; i < Slots; i++)
         {
-            _coveredFrames[i] = i < shown ? _coveredFrames[i] + 1 : 0;
             var bill = BillOf(i);
-            if (bill == null) continue;
-            if (i < shown)
-            {
-                if (_coveredFrames[i] > i && !bill.ActiveSelf) bill.SetActive(true);
-            }
+            bool wasShown = bill == null || bill.ActiveSelf;
+            if (i < shown && belowShown && !wasShown) bill!.SetActive(true);
+            belowShown = wasShown;
         }
         if (BillsNeeded < Slots) Delay();
     }

@@ -114,19 +114,30 @@ public class StoreFloorTests
         Assert.Equal(bills, pile._positions.Count(p => p.Child(0).ActiveSelf));
     }
 
-    [Fact]
-    public void A_filling_pile_shows_one_more_bill_each_frame()
+    /// <summary>
+    /// Bills shown after each frame once the amount changes: a pile fills one bill per frame from
+    /// the lowest missing bill, so a new top bill shows on the next frame however many lie below.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 40f, new[] { 1, 2, 3, 4, 4 })]
+    [InlineData(40f, 50f, new[] { 5, 5 })]
+    [InlineData(40f, 110f, new[] { 5, 6, 7, 8, 9, 10, 11, 11 })]
+    [InlineData(100f, 105f, new[] { 11, 11 })]
+    [InlineData(110f, 30f, new[] { 3, 3 })]
+    public void A_pile_shows_each_new_bill_a_frame_after_the_one_below(float before, float after, int[] shownEachFrame)
     {
         using var h = new GameHarness().StartGame();
         var pile = Pile(h);
-        pile.Quantity = 40f;
+        pile.Quantity = before;
+        h.Frames(20);
+        pile.Quantity = after;
         var shown = new List<int>();
-        for (int i = 0; i < 5; i++)
+        foreach (var _ in shownEachFrame)
         {
             h.Frames(1);
             shown.Add(pile._positions.Count(p => p.Child(0).ActiveSelf));
         }
-        Assert.Equal(new[] { 1, 2, 3, 4, 4 }, shown);
+        Assert.Equal(shownEachFrame, shown);
     }
 
     [Fact]
