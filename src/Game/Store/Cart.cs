@@ -43,9 +43,41 @@ public sealed class Cart : Component
     /// <summary>The player's pick-up from a supply stack, up to <paramref name="maxCart"/> items in all.</summary>
     public void Add(Stack stack, int maxCart)
     {
+        // The capacity grows with the level without a bound: the stack grows with it, so it
+        // always holds as many as the capacity says.
+        EnsureSlots(maxCart);
         if (BusyFor(Name) || NothingToTake(stack.currentQuantity, Math.Min(maxCart, CartPos.Length))) return;
         StartRoutine(DelayAdd(stack, maxCart));
     }
+
+    /// <summary>More slots than this are never made, whatever the capacity: a guard against a runaway count.</summary>
+    public const int MostSlots = 1000;
+
+    /// <summary>
+    /// Adds slots after the last one, continuing its line at the spacing of the last two, until
+    /// the cart has <paramref name="count"/> (at most <see cref="MostSlots"/>).
+    /// </summary>
+    public void EnsureSlots(int count)
+    {
+        count = Math.Min(count, MostSlots);
+        int have = CartPos.Length;
+        if (have == 0 || have >= count) return;
+        var last = CartPos[have - 1].Transform;
+        var before = have >= 2 ? CartPos[have - 2].Transform : null;
+        var step = before != null && before.Parent == last.Parent ? last.LocalPosition - before.LocalPosition : DefaultSlotStep;
+        var grown = new SceneObject[count];
+        Array.Copy(CartPos, grown, have);
+        for (int i = have; i < count; i++)
+        {
+            var slot = World.CreateObject("Slot " + i, last.Parent);
+            slot.Transform.LocalPosition = last.LocalPosition + step * (i - have + 1);
+            slot.Transform.LocalRotation = last.LocalRotation;
+            grown[i] = slot;
+        }
+        CartPos = grown;
+    }
+
+    private static readonly Vector3 DefaultSlotStep = new(0f, 0.3f, 0f);
 
     /// <summary>A customer's pick-up from a shelf, up to <paramref name="need"/> items in all.</summary>
     public void AiAdd(Shelf stack, int need)

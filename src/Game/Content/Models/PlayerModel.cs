@@ -13,7 +13,7 @@ namespace FieldToShelf.Game.Content.Models;
 /// <summary>Builds the walking player: model, carried stack, trigger volume, mover and controls.</summary>
 public static class PlayerModel
 {
-    /// <summary>Slots of the carried stack; the capacity grows with the level but never past these.</summary>
+    /// <summary>Slots the carried stack starts with; it grows as the capacity passes them (see <see cref="Cart.EnsureSlots"/>).</summary>
     public const int CartSlots = 40;
 
     public const float SlotSpacing = 0.3f;
