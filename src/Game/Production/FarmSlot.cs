@@ -64,6 +64,10 @@ public sealed class FarmSlot : Component
 
     private readonly List<SceneObject> _fruitScratch = new();
 
+    // Each product's scale as authored: the harvest squashes a product as it leaves, and the
+    // next one must come back at its own size.
+    private Vector3[] _productScales = Array.Empty<Vector3>();
+
     // The object that shows and hides the progress timer, and the image it was found for.
     private Image? _timerOf;
     private SceneObject? _timer;
@@ -86,6 +90,7 @@ public sealed class FarmSlot : Component
     protected override void Start()
     {
         productID = _goods.Id;
+        _productScales = Array.ConvertAll(_products, p => p.Transform.LocalScale);
         StartTimerCanvas();
     }
 
@@ -313,7 +318,11 @@ public sealed class FarmSlot : Component
                 return;
             }
         }
-        foreach (var p in _products) p.SetActive(true);
+        for (int i = 0; i < _products.Length; i++)
+        {
+            _products[i].Transform.LocalScale = _productScales[i];
+            _products[i].SetActive(true);
+        }
         SetSway(false);
         if (CheckCart(cart))
         {

@@ -67,4 +67,33 @@ public class AnimalTests
         Assert.Contains(recorder.Played, p => p.ClipName == "call-5");
         _ = hens;
     }
+
+    [Fact]
+    public void Pen_produce_comes_back_at_its_own_size_after_every_harvest()
+    {
+        using var h = new GameHarness().StartGame();
+        var hen = OpenChickenPen(h)[0];
+        var slot = hen.GetComponent<FarmSlot>()!;
+        var sizes = slot._products.Select(p => p.Transform.LocalScale).ToArray();
+        var f = new Store.StoreFixture(h);
+        var bot = new ScriptedPlayer(h);
+        for (int cycle = 1; cycle <= 3; cycle++)
+        {
+            // Fed: the player stands by the hen with corn.
+            f.Load(bot.Player.Cart, 1);
+            bot.Player.Transform.Position = hen.Transform.Position + new Vector3(0.5f, 0f, 0f);
+            bot.StandFor(slot.plantTime + 0.5f);
+            Assert.Equal(1, slot.farmStatus);
+            Assert.All(slot._products, p => Assert.True(p.ActiveSelf));
+            Assert.Equal(sizes, slot._products.Select(p => p.Transform.LocalScale));
+
+            // Laid, then collected by the player.
+            slot.time = slot._growTime;
+            h.Frames(2);
+            Assert.Equal(2, slot.farmStatus);
+            bot.Player.Transform.Position = hen.Transform.Position + new Vector3(0.5f, 0f, 0f);
+            bot.StandFor(slot.harvestTime + 0.5f);
+            Assert.Equal(0, slot.farmStatus);
+        }
+    }
 }
