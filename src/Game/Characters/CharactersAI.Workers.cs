@@ -13,8 +13,8 @@ namespace FieldToShelf.Game.Characters;
 /// </summary>
 public sealed partial class CharactersAI
 {
-    /// <summary>A factory slot asks for this many of its input at once.</summary>
-    public const int FactoryFetch = 10;
+    /// <summary>The longest a hand waits at a workshop for the goods it brought to be taken.</summary>
+    public const float WorkshopWaitLimit = 8f;
 
     /// <summary>A shipper carries up to this many items per trip.</summary>
     public const int ShipperLoad = 10;
@@ -68,16 +68,24 @@ public sealed partial class CharactersAI
         _mats.Clear();
         foreach (var slot in _farmSlots)
         {
-            if (slot.farmStatus == 0 && slot.workingFarmer == null)
+            if (slot.workingFarmer == null)
             {
-                if (slot.materialsNeeded.Length == 0)
+                // A workshop is worth a trip once it has run out of an input there is stock of.
+                if (slot.IsFactory)
                 {
-                    _workingFarms.Add(slot);
+                    if (RunOutOfWhatIsInStock(slot)) _workingFarms.Add(slot);
                 }
-                else
+                else if (slot.farmStatus == 0)
                 {
-                    var source = SourceStack(slot);
-                    if (source != null && source.currentQuantity != 0) _workingFarms.Add(slot);
+                    if (slot.materialsNeeded.Length == 0)
+                    {
+                        _workingFarms.Add(slot);
+                    }
+                    else
+                    {
+                        var source = SourceStack(slot);
+                        if (source != null && source.currentQuantity != 0) _workingFarms.Add(slot);
+                    }
                 }
             }
             if (slot.farmStatus == 2 && slot.workingFarmer == null) _harvestFarms.Add(slot);
@@ -89,9 +97,11 @@ public sealed partial class CharactersAI
             {
                 if (Carries(id)) continue;
                 if (slot.IsFarm) _mats.Add(id);
-                else if (slot.IsFactory)
+                else if (slot.IsFactory && InStock(id))
                 {
-                    for (int i = 0; i < FactoryFetch; i++) _mats.Add(id);
+                    // Only what the tray takes: more would have to be carried back.
+                    int room = slot.Room(id);
+                    for (int i = 0; i < room; i++) _mats.Add(id);
                 }
             }
         }
@@ -109,30 +119,95 @@ public sealed partial class CharactersAI
         return source;
     }
 
-    /// <summary>The farmer's choice of a slot to plant, feed or load.</summary>
+    private bool RunOutOfWhatIsInStock(FarmSlot workshop)
+    {
+        foreach (var id in workshop.materialsNeeded)
+        {
+            if (workshop.Stored(id) == 0 && workshop.Room(id) > 0 && InStock(id)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Some scanned stack holds goods of this kind.</summary>
+    private bool InStock(int kind)
+    {
+        foreach (var stack in _stacks)
+        {
+            if (!stack.IsDestroyed && stack.productToShow.Id == kind && stack.currentQuantity > 0) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// The farmer's choice of a slot to plant, feed or load. Goods in hand go first: to a free
+    /// slot that takes them, or else back onto their stack; carried goods are never thrown away.
+    /// </summary>
     public void WorkOnFarm()
     {
-        if (_isWorking || _workingFarms.Count == 0 || _isHarvesting || _isTakingMaterial) return;
-        var w = _workingFarms[Random.Range(0, _workingFarms.Count)];
-        if (w.workingFarmer != null) return;
-
+        if (_isWorking || _isHarvesting || _isTakingMaterial || _isReturning) return;
         if (_cart.cart.Count > 0)
         {
-            int kind = FirstCarriedKind();
-            foreach (var slot in _farmSlots)
-            {
-                if (slot.materialsNeeded.Length > 0 && slot.farmStatus == 0 && slot.workingFarmer == null && slot.materialsNeeded[0] == kind)
-                {
-                    GoWork(slot);
-                    return;
-                }
-            }
-            _cart.Clear(); // nobody needs what it carries
+            if (_cart.IsBusy) return; // still handing over
+            var taker = NeediestTaker(FirstCarriedKind());
+            if (taker != null) GoWork(taker);
+            else ReturnGoods();
             return;
         }
 
-        if (w.materialsNeeded.Length == 0 || w.farmStatus != 0) GoWork(w);
+        if (_workingFarms.Count == 0) return;
+        var w = _workingFarms[Random.Range(0, _workingFarms.Count)];
+        if (w.workingFarmer != null) return;
+        // A workshop is only worth visiting with its inputs in hand.
+        if (w.materialsNeeded.Length == 0 || (!w.IsFactory && w.farmStatus != 0)) GoWork(w);
         else GetMaterials();
+    }
+
+    /// <summary>The free slot with the most room for <paramref name="kind"/>; the first in scan order among equals.</summary>
+    private FarmSlot? NeediestTaker(int kind)
+    {
+        FarmSlot? best = null;
+        int most = 0;
+        foreach (var slot in _farmSlots)
+        {
+            if (slot.workingFarmer != null) continue;
+            int room = slot.Room(kind);
+            if (room > most)
+            {
+                best = slot;
+                most = room;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Takes what is carried back to a stack of its kind, when nobody here can use it.</summary>
+    private void ReturnGoods()
+    {
+        if (_cart.IsBusy) return;
+        int kind = FirstCarriedKind();
+        _scanObjects.Clear();
+        World.FindAllWithTag(Tags.Stack, _scanObjects);
+        World.FindAllWithTag(Tags.Stack2, _scanObjects);
+        foreach (var obj in _scanObjects)
+        {
+            var stack = obj.GetComponent<Stack>();
+            if (stack == null || stack.productToShow.Id != kind) continue;
+            destination = obj;
+            _isReturning = true;
+            return;
+        }
+        // No stack of that kind anywhere: the goods stay in hand.
+    }
+
+    /// <summary>At a stack of what it carries back: the goods fly onto it.</summary>
+    private void ReturnAt(Stack stack)
+    {
+        if (_cart.cart.Count == 0)
+        {
+            _isReturning = false;
+            return;
+        }
+        if (stack.productToShow.Id == FirstCarriedKind() && _cart.PutBack(stack)) _isReturning = false;
     }
 
     private void GoWork(FarmSlot slot)
@@ -168,8 +243,8 @@ public sealed partial class CharactersAI
 
     private void FarmerAtStack(Stack stack)
     {
+        if (_isReturning) ReturnAt(stack);
         if (!_isTakingMaterial || stack.productToShow.Id != _currentMaterialNeeded) return;
-        _cart.Clear();
         int need = 0;
         foreach (var id in _mats)
         {
@@ -205,6 +280,17 @@ public sealed partial class CharactersAI
         {
             yield return Wait.Seconds(slot.plantTime + 0.5f);
         }
+        else if (slot != null && slot.IsFactory)
+        {
+            // Until the tray has taken what it takes of the goods in hand, then off: a machine
+            // does not run while anyone stands in it.
+            float waited = 0f;
+            while (!slot.IsDestroyed && waited < WorkshopWaitLimit && (slot.TakesFrom(_cart) || _cart.IsBusy))
+            {
+                yield return Wait.Seconds(0.2f);
+                waited += 0.2f;
+            }
+        }
         else
         {
             while (slot != null && !slot.IsDestroyed && slot.farmStatus == 0) yield return Wait.Seconds(0.2f);
@@ -229,21 +315,34 @@ public sealed partial class CharactersAI
 
     // ------------------------------------------------------------------ shipper
 
-    /// <summary>The shipper's scan of stocked stacks and shelves, every two seconds.</summary>
+    /// <summary>
+    /// The shipper's scan of shelves and stocked stacks, every two seconds. Only stacks whose
+    /// goods an open shelf sells are candidates: goods for a shelf not bought yet have nowhere to go.
+    /// </summary>
     public void GetAllShelvesAndStacks()
     {
         _stacks.Clear();
         _shelvesList.Clear();
+        World.FindAllWithTag(Tags.Shelf, _shelvesList);
         _scanObjects.Clear();
         World.FindAllWithTag(Tags.Stack, _scanObjects);
         World.FindAllWithTag(Tags.Stack2, _scanObjects);
         foreach (var obj in _scanObjects)
         {
             var stack = obj.GetComponent<Stack>();
-            if (stack != null && stack.currentQuantity >= 1) _stacks.Add(stack);
+            if (stack != null && stack.currentQuantity >= 1 && OpenShelfSells(stack.productToShow.Id)) _stacks.Add(stack);
         }
-        World.FindAllWithTag(Tags.Shelf, _shelvesList);
         SortList();
+    }
+
+    private bool OpenShelfSells(int kind)
+    {
+        foreach (var shelfObject in _shelvesList)
+        {
+            var shelf = shelfObject.GetComponent<AreaInfo>()?._shelfArea;
+            if (shelf != null && shelf._productsToDisplay.Id == kind) return true;
+        }
+        return false;
     }
 
     /// <summary>Emptiest shelves first; fullest output stacks first for a farmer's slots.</summary>
@@ -264,14 +363,17 @@ public sealed partial class CharactersAI
         _isTakingMaterial = true;
     }
 
-    /// <summary>The shipper's choice of a shelf: the last one that shows what it carries.</summary>
+    /// <summary>
+    /// The shipper's choice of a shelf: the last one that shows what it carries. Goods that no
+    /// open shelf shows go back onto their stack, and the shipper takes other work.
+    /// </summary>
     public void DeliverProduct()
     {
-        if (_isShipping || _cart.cart.Count == 0) return;
+        if (_isShipping || _isReturning || _cart.cart.Count == 0) return;
         int kind = FirstCarriedKind();
         foreach (var shelfObject in _shelvesList)
         {
-            if (shelfObject.IsDestroyed) continue;
+            if (shelfObject.IsDestroyed || !shelfObject.ActiveInHierarchy) continue;
             var shelf = shelfObject.GetComponent<AreaInfo>()?._shelfArea;
             if (shelf != null && shelf._productsToDisplay.Id == kind)
             {
@@ -279,10 +381,12 @@ public sealed partial class CharactersAI
                 _isShipping = true;
             }
         }
+        if (!_isShipping) ReturnGoods();
     }
 
     private void ShipperAtStack(Stack stack)
     {
+        if (_isReturning) ReturnAt(stack);
         if (_isTakingMaterial && stack.productToShow.Id == _currentMaterialNeeded)
         {
             _cart.FarmerAdd(stack, ShipperLoad);

@@ -73,6 +73,9 @@ public sealed partial class CharactersAI : Component
     internal List<SceneObject> _shopsSkipped = null!;
     internal bool _isChoosing;
 
+    // A worker walking goods that nobody here takes back to their stack.
+    internal bool _isReturning;
+
     // Reused for scene searches so that the per-frame steps allocate nothing.
     private readonly List<SceneObject> _found = new();
 

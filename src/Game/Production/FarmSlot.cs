@@ -68,6 +68,9 @@ public sealed class FarmSlot : Component
     // next one must come back at its own size.
     private Vector3[] _productScales = Array.Empty<Vector3>();
 
+    // The input a workshop's running delivery has come to, or −1 while none runs.
+    private int _deliveryStep = -1;
+
     // The object that shows and hides the progress timer, and the image it was found for.
     private Image? _timerOf;
     private SceneObject? _timer;
@@ -122,6 +125,52 @@ public sealed class FarmSlot : Component
     }
 
     private static Cart? CartOf(SceneObject? worker) => worker?.GetComponent<Cart>();
+
+    /// <summary>
+    /// How many more items of <paramref name="kind"/> a workshop's tray takes now. Each input has
+    /// its share of the tray's places, so one kind cannot crowd out the other; never more than
+    /// the places that are free. Plots and pens take a feeding's worth while they wait for one.
+    /// </summary>
+    public int Room(int kind)
+    {
+        int index = Array.IndexOf(materialsNeeded, kind);
+        if (index < 0 || _materialPlace == null) return 0;
+        if (!_isFactory) return farmStatus == 0 ? _maxFeed : 0;
+        var positions = _materialPlace._positions;
+        int share = positions.Length / materialsNeeded.Length + (index < positions.Length % materialsNeeded.Length ? 1 : 0);
+        int free = 0, stored = 0;
+        foreach (var position in positions)
+        {
+            if (position.Transform.ChildCount == 0) free++;
+            else if (Cart.KindOf(position.Child(0)) == kind) stored++;
+        }
+        return Math.Max(0, Math.Min(free, share - stored));
+    }
+
+    /// <summary>A worker carrying <paramref name="kind"/> has something to bring here.</summary>
+    public bool Takes(int kind) => Room(kind) > 0;
+
+    /// <summary>The cart holds something this slot takes now.</summary>
+    public bool TakesFrom(Cart cart)
+    {
+        foreach (var kind in materialsNeeded)
+        {
+            if (cart.Holds(kind) && Takes(kind)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How many items of <paramref name="kind"/> lie in the slot's tray.</summary>
+    public int Stored(int kind)
+    {
+        int stored = 0;
+        if (_materialPlace == null) return 0;
+        foreach (var position in _materialPlace._positions)
+        {
+            if (position.Transform.ChildCount > 0 && Cart.KindOf(position.Child(0)) == kind) stored++;
+        }
+        return stored;
+    }
 
     protected override void OnTriggerStay(Collider other)
     {
@@ -276,15 +325,16 @@ public sealed class FarmSlot : Component
         farmStatus = stocked ? 1 : 0;
         _animator?.SetBool("Work", stocked);
 
-        if (workingFarmer != null && time >= plantTime)
+        if (workingFarmer == null)
+        {
+            _deliveryStep = -1;
+        }
+        else if (time >= plantTime && _deliveryStep < 0)
         {
             time = 0f;
-            var cart = CartOf(workingFarmer);
-            if (cart != null && _materialPlace != null)
-            {
-                foreach (var kind in materialsNeeded) cart.Remove(Name, kind, _materialPlace, _maxFeed, false, null);
-            }
+            _deliveryStep = 0;
         }
+        if (_deliveryStep >= 0) DeliverInputs(CartOf(workingFarmer));
 
         if (machineTime >= _growTime && farmStatus == 1 && workingFarmer == null)
         {
@@ -299,6 +349,23 @@ public sealed class FarmSlot : Component
             }
             _materialPlace.CurrentQuantity--;
         }
+    }
+
+    /// <summary>
+    /// A workshop's delivery: each input in turn flies from the worker's stack into the tray, as
+    /// many as the tray takes of it. A stack moves one kind at a time, so while it is busy with
+    /// one the next waits for a later frame.
+    /// </summary>
+    private void DeliverInputs(Cart? cart)
+    {
+        while (cart != null && _materialPlace != null && _deliveryStep < materialsNeeded.Length)
+        {
+            int kind = materialsNeeded[_deliveryStep];
+            int room = Room(kind);
+            if (room > 0 && cart.Holds(kind) && !cart.Remove(Name, kind, _materialPlace, Math.Min(_maxFeed, room), false, null)) return;
+            _deliveryStep++;
+        }
+        _deliveryStep = -1;
     }
 
     /// <summary>

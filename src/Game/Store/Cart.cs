@@ -194,6 +194,57 @@ public sealed class Cart : Component
         }
     }
 
+    /// <summary>
+    /// Sends every carried item of the stack's kind back onto the stack, one every 0.05 s; each
+    /// adds to its count when it lands. False, doing nothing, while the cart is busy or holds none.
+    /// </summary>
+    public bool PutBack(Stack stack)
+    {
+        int kind = stack.productToShow.Id;
+        if (BusyFor(stack.Name) || !Holds(kind)) return false;
+        StartRoutine(PutBackInterval(stack, kind));
+        return true;
+    }
+
+    private IEnumerator<Wait> PutBackInterval(Stack stack, int kind)
+    {
+        string name = stack.Name;
+        taking = true;
+        objectUsingCart.Add(name);
+        try
+        {
+            while (Holds(kind) && !stack.IsDestroyed)
+            {
+                yield return Wait.Seconds(0.05f);
+                SceneObject? item = null;
+                foreach (var candidate in cart)
+                {
+                    if (KindOf(candidate) == kind)
+                    {
+                        item = candidate;
+                        break;
+                    }
+                }
+                if (item == null) break;
+                // On its way the item belongs to the stack, never to nobody.
+                item.Transform.SetParent(stack.Transform);
+                cart.Remove(item);
+                UpdateCart();
+                _soundManager.CreateSound(_soundManager.Clips[8], Transform.Position, 1f);
+                var landed = item;
+                ParabolicMovement(item, stack.Transform.Position, 0.5f, 1.5f, () =>
+                {
+                    if (!stack.IsDestroyed) stack.currentQuantity++;
+                    World.Destroy(landed);
+                });
+            }
+        }
+        finally
+        {
+            Release(name);
+        }
+    }
+
     /// <summary>True when at least one carried item is of kind <paramref name="id"/>.</summary>
     public bool Holds(int id)
     {

@@ -48,15 +48,16 @@ public class WorkerTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_farmer_fetches_a_workshops_inputs_ten_at_a_time()
+    public void The_workshop_hand_fetches_what_an_empty_workshops_tray_takes()
     {
         using var h = SavedWith(23, edit: r => r.stackNumbers = Enumerable.Repeat(30, 18).ToList());
         h.StartGame();
         var farmer = h.World.FindAllOfType<CharactersAI>().Single(c => c._isFarmer && c._farmTag == Tags.Farm3);
-        h.Run(8f); // past the start-up hold and the first scans
-        Assert.Contains(farmer._mats, id => id == 1); // the popcorn machine wants corn
-        Assert.True(farmer._mats.Count(id => id == 1) >= 10);
-        h.Run(40f);
+        var popcornTray = h.World.FindAllOfType<FarmSlot>().Single(s => s.IsFactory && s.productID == 8)._materialPlace!;
+        h.Run(1.5f); // the first scans, still in the start-up hold
+        // The popcorn machine wants corn: as much as its empty tray holds, and no more.
+        Assert.Equal(popcornTray._positions.Length, farmer._mats.Count(id => id == 1));
+        h.Run(46f);
         var popcorn = h.World.FindAllOfType<FarmSlot>().Single(s => s.IsFactory && s.productID == 8);
         Assert.True(popcorn._materialPlace!.CurrentQuantity > 0 || popcorn.stack.currentQuantity > 30);
     }

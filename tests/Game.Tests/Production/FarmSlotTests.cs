@@ -1,5 +1,6 @@
 using System.Numerics;
 using FieldToShelf.Engine.Core;
+using FieldToShelf.Game.Content;
 using FieldToShelf.Game.Core;
 using FieldToShelf.Game.Production;
 using FieldToShelf.Game.Store;
@@ -105,6 +106,28 @@ public class FarmSlotTests
         Assert.Equal(0, machine.farmStatus);
         Assert.False(machine._animator.GetBool("Work"));
         Assert.True(machine._need!.ActiveSelf);
+    }
+
+    /// <summary>The cake oven takes eggs and wheat, the pie oven apples and wheat: each input has its share of the tray.</summary>
+    [Theory]
+    [InlineData(16, 5)]
+    [InlineData(18, 6)]
+    public void A_two_input_workshop_takes_both_inputs_from_the_player(int workshop, int first)
+    {
+        using var h = new GameHarness().StartGame();
+        Open(h, Array.FindIndex(UnlockOrder.Entries, e => e.Kind == AreaKind.Workshop && e.Goods == workshop));
+        h.Frames(2);
+        var machine = h.World.FindAllOfType<FarmSlot>().Single(s => s.IsFactory && s.productID == workshop);
+        Assert.Equal(new[] { first, 3 }, machine.materialsNeeded);
+        var bot = new ScriptedPlayer(h);
+        new StoreFixture(h).Load(bot.Player.Cart, first, first, first, first, first, 3, 3, 3, 3, 3);
+        bot.Player.Transform.Position = machine.AIWorkingSpot.Transform.Position;
+        bot.StandFor(3f);
+
+        int Stored(int kind) => machine._materialPlace!._positions.Count(p => p.Transform.ChildCount > 0 && Cart.KindOf(p.Child(0)) == kind);
+        Assert.Equal((3, 2), (Stored(first), Stored(3)));
+        Assert.Equal(new[] { first, first, 3, 3, 3 }, StoreFixture.Kinds(bot.Player.Cart));
+        Assert.Equal(0, machine.stack.currentQuantity); // nothing is made while the player stands there
     }
 
     [Fact]

@@ -14,7 +14,7 @@ namespace FieldToShelf.Game.Content.Models;
 /// <summary>The hired hands: farm workers who tend one kind of slot, and shippers who stock the shelves.</summary>
 public static class WorkerModel
 {
-    /// <summary>A farm worker carries a modest armful; a workshop wants ten inputs, a field none.</summary>
+    /// <summary>A farm worker carries a modest armful: more than a workshop's tray takes, and a field takes none.</summary>
     public const int FarmerSlots = 10;
 
     /// <summary>A shipper carries up to ten items to a shelf.</summary>
