@@ -141,7 +141,7 @@ public static class SoundRecipes
         var b = Buffer(0.5f);
         Beep(b, 0f, 0.15f);
         Beep(b, 0.24f, 0.17f);
-        return Finish(b, 0.4f);
+        return Finish(b, 0.3f);
     }
 
     private static void Beep(float[] b, float start, float length)

@@ -69,6 +69,8 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
             if (BuyNextArea()) { Last = "buy"; return; }
             if (CollectMoney()) { Last = "collect"; return; }
             if (ServeTheLine()) { Last = "serve"; return; }
+            // Something just bought is tried out before the shelves are topped up again.
+            if (FeedOrLoad(onlyNew: true)) { Last = "try"; return; }
             if (RestockAShelf()) { Last = "restock"; return; }
             if (FeedOrLoad()) { Last = "feed"; return; }
             if (TendAPlot()) { Last = "plot"; return; }
@@ -140,12 +142,13 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
             return true;
         }
 
-        private bool FeedOrLoad()
+        private bool FeedOrLoad(bool onlyNew = false)
         {
             // The one looked after longest ago first, so the hens do not keep the machine waiting.
             foreach (var slot in h.World.FindAllOfType<FarmSlot>().OrderBy(s => _visited.GetValueOrDefault(s)))
             {
                 if (slot.IsFarm || slot.workingFarmer != null || slot.materialsNeeded.Length == 0) continue;
+                if (onlyNew && _visited.ContainsKey(slot)) continue;
                 if (slot.IsCattle && slot.farmStatus == 1) continue;
                 if (slot.IsFactory && slot.farmStatus == 1) continue;
                 var input = StackOf(slot.materialsNeeded[0]);

@@ -82,9 +82,15 @@ public sealed partial class StoreBuilder
         var crates = end.AddComponent<Engine.Physics.BoxCollider>();
         crates.Size = new Vector3(0.6f, 1f, 0.6f);
         crates.Center = new Vector3(0f, 0.5f, 0f);
+        // Shoppers wandering out of the door walk round them (the sign's post too).
+        _w.Navigation.AddObstacle(end.Transform.Position + new Vector3(0f, 0.5f, 0f), new Vector3(0.7f, 1f, 0.7f));
 
         var post = ModelKit.Empty(_w, p, "Sign", Place.At(-0.5f, 1.6f));
         ModelKit.Cylinder(_w, post.Transform, new Vector3(0f, 0.9f, 0f), new Vector3(0.1f, 1.8f, 0.1f), StoreModels.WallTrim, true, "Post");
+        var pole = post.AddComponent<Engine.Physics.BoxCollider>();
+        pole.Size = new Vector3(0.14f, 1.8f, 0.14f);
+        pole.Center = new Vector3(0f, 0.9f, 0f);
+        _w.Navigation.AddObstacle(post.Transform.Position + new Vector3(0f, 0.5f, 0f), new Vector3(0.2f, 1f, 0.2f));
         ModelKit.Box(_w, post.Transform, new Vector3(0f, 1.95f, 0f), new Vector3(1.3f, 0.42f, 0.08f), DropOffPaint, true, "Board");
         var sign = WorldUi.Billboard(_w, post.Transform, "Sign Text", new Vector3(0f, 1.95f, 0.06f), new Vector2(130f, 42f));
         WorldUi.Label(_w, sign.Transform, "DROP-OFF", 30f, Palette.White, Vector2.Zero, new Vector2(130f, 42f));
