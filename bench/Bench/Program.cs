@@ -1,6 +1,7 @@
 using FieldToShelf.Bench.FrameLoop;
 using FieldToShelf.Bench.Game;
 using FieldToShelf.Bench.Micro;
+using FieldToShelf.Bench.Render;
 
 namespace FieldToShelf.Bench;
 
@@ -20,6 +21,9 @@ public static class Program
           game [--json] [--frames N] [--warmup-seconds S]
                  the real game, headless: every shelf open and stocked, fifteen
                  customers, both tills attended
+          render [--json] [--frames N] [--warmup-seconds S] [--size WxH] [--screenshots DIR]
+                 the desktop renderer in a real window, frame cap off: the busy store,
+                 then the start screen (needs a display; under Xvfb use xvfb-run)
         """;
 
     public static int Main(string[] args)
@@ -38,6 +42,7 @@ public static class Program
                 "micro" => MicroCommand.Run(rest),
                 "profile" => ProfileLoop.Run(rest),
                 "game" => GameBenchmark.Run(rest),
+                "render" => RenderBenchmark.Run(rest),
                 _ => UnknownMode(args[0]),
             };
         }

@@ -3,6 +3,7 @@ using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Hosting;
 using FieldToShelf.Engine.Logging;
 using FieldToShelf.Engine.Preferences;
+using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game;
 using FieldToShelf.Game.Content;
 using FieldToShelf.Game.Core;
@@ -19,7 +20,7 @@ public sealed class BusyStore
 {
     public const int ShelfStock = 1_000_000;
 
-    public BusyStore(float frameTime, ILogSink log)
+    public BusyStore(float frameTime, ILogSink log, IRenderer? renderer = null)
     {
         var worldLog = new Log();
         worldLog.AddSink(log);
@@ -31,6 +32,7 @@ public sealed class BusyStore
             World = new WorldOptions { Log = worldLog, Preferences = preferences, RethrowExceptions = false },
             Setup = GameSetup.RegisterScenes,
             FirstScene = GameSetup.GameScene,
+            Renderer = renderer ?? new NullRenderer(),
         });
         Runner.Run(2);
         Tills = World.FindAllOfType<Cashier>();

@@ -18,6 +18,8 @@ internal sealed unsafe class GpuMesh : IDisposable
     private int _capacity;
     private int _vertexCount;
 
+    public int VertexCount => _vertexCount;
+
     public void Upload(VertexBatch batch)
     {
         _vertexCount = batch.VertexCount;

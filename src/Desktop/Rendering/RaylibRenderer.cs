@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using FieldToShelf.Engine.Cameras;
 using FieldToShelf.Engine.Core;
@@ -34,6 +35,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     private int _uploadedStaticVersion = -1;
     private string? _capturePath;
 
+    /// <summary>What the last frame cost and sent.</summary>
+    public RenderStats Stats { get; } = new();
+
     public RaylibRenderer(Log log)
     {
         _geometry = new SceneGeometry(new ShapeLibrary(), new SceneLight());
@@ -57,6 +61,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(World world)
     {
+        long start = Stopwatch.GetTimestamp();
+        Stats.Clear();
         int width = Raylib.GetScreenWidth();
         int height = Raylib.GetScreenHeight();
         _sprites.BeginFrame();
@@ -90,6 +96,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
             Raylib.EndDrawing();
+            Stats.RenderTicks = Stopwatch.GetTimestamp() - start;
         }
     }
 
@@ -124,7 +131,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawScene(World world, Camera camera, Camera3D view)
     {
+        long start = Stopwatch.GetTimestamp();
         _geometry.Build(world);
+        Stats.PrepareTicks = Stopwatch.GetTimestamp() - start;
+        Stats.RenderersDrawn = _geometry.RenderersGathered;
         if (_uploadedStaticVersion != _geometry.StaticVersion)
         {
             _staticOpaque.Upload(_geometry.StaticOpaque);
@@ -139,19 +149,27 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginMode3D(view);
         try
         {
-            _staticOpaque.Draw(_material);
-            _dynamicOpaque.Draw(_material);
+            Draw(_staticOpaque);
+            Draw(_dynamicOpaque);
             // Shadows and see-through shapes blend over what is there without hiding each other.
             Rlgl.DisableDepthMask();
-            _staticShadows.Draw(_material);
-            _dynamicShadows.Draw(_material);
-            _translucent.Draw(_material);
+            Draw(_staticShadows);
+            Draw(_dynamicShadows);
+            Draw(_translucent);
         }
         finally
         {
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D(); // also pops the camera's matrices, so a failed frame leaves none behind
         }
+    }
+
+    private void Draw(GpuMesh mesh)
+    {
+        if (mesh.VertexCount == 0) return;
+        mesh.Draw(_material);
+        Stats.DrawCalls++;
+        Stats.Vertices += mesh.VertexCount;
     }
 
     /// <summary>World labels face the camera: each is projected and drawn as screen text sized by its distance.</summary>

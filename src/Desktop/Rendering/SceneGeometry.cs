@@ -56,8 +56,12 @@ internal sealed class SceneGeometry
     /// <summary>Counts merges of the static batches; the GPU copy is refreshed when it changes.</summary>
     public int StaticVersion { get; private set; }
 
+    /// <summary>Active renderers found by the last build.</summary>
+    public int RenderersGathered { get; private set; }
+
     public void Build(World world)
     {
+        RenderersGathered = 0;
         DynamicOpaque.Clear();
         DynamicShadows.Clear();
         Translucent.Clear();
@@ -69,6 +73,7 @@ internal sealed class SceneGeometry
         {
             var r = _renderers[i];
             if (!r.IsActiveAndEnabled) continue;
+            RenderersGathered++;
             bool opaque = r.Color.A >= OpaqueAlpha;
             if (r.IsStatic && opaque)
             {
