@@ -12,27 +12,30 @@ namespace FieldToShelf.Desktop.Rendering;
 
 /// <summary>
 /// Draws the world into the raylib window: the lit shapes and their soft shadows from the main
-/// camera, world labels, then the interface and the drag joystick on top. Shapes are batched
-/// on the CPU into a handful of buffers, so a frame costs a few draw calls however many objects
-/// there are — that matters on software rendering.
+/// camera, world labels, then the interface and the drag joystick on top. Every shape's meshes
+/// live on the GPU; a frame sends only the instance data of what is in view (a few kilobytes)
+/// and draws each mesh once for all its copies, and scenery that stays put is merged into
+/// chunks once. That keeps a busy store at a few dozen draw calls, even on software rendering.
 /// </summary>
 internal sealed class RaylibRenderer : IRenderer, IDisposable
 {
+    private const int CullBack = 1;
+    private const int CullFront = 0;
     private static readonly Raylib_cs.Color NoCameraBackground = new(40, 36, 34, 255);
+    private static readonly ShapeInstance[] Unmoved = { ShapeInstance.Identity };
 
-    private readonly SceneGeometry _geometry;
-    private readonly GpuMesh _staticOpaque = new();
-    private readonly GpuMesh _staticShadows = new();
-    private readonly GpuMesh _dynamicOpaque = new();
-    private readonly GpuMesh _dynamicShadows = new();
-    private readonly GpuMesh _translucent = new();
+    private readonly ShapeLibrary _shapes = new();
+    private readonly SceneLight _light = new();
+    private readonly SceneCollector _collector;
+    private readonly SceneShader _shader = new();
+    private readonly GpuMesh?[] _bucketMeshes = new GpuMesh?[SceneCollector.BucketCount];
+    private readonly GpuMesh _shadowMesh = new(ShadowDisc.Mesh, ShadowDisc.Alpha);
+    private readonly Dictionary<SceneryChunk, ChunkOnGpu> _chunks = new();
     private readonly TextPainter _text;
     private readonly SpriteTextures _sprites = new();
     private readonly InterfacePainter _interface;
     private readonly List<Camera> _cameras = new();
     private readonly List<WorldLabel> _labels = new();
-    private Material _material;
-    private int _uploadedStaticVersion = -1;
     private string? _capturePath;
 
     /// <summary>What the last frame cost and sent.</summary>
@@ -40,10 +43,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public RaylibRenderer(Log log)
     {
-        _geometry = new SceneGeometry(new ShapeLibrary(), new SceneLight());
+        _collector = new SceneCollector(_shapes);
         _text = new TextPainter(log, FontLocator.Find(FontLocator.SystemFolders()));
         _interface = new InterfacePainter(_sprites, _text);
-        _material = Raylib.LoadMaterialDefault();
     }
 
     /// <summary>The interface's commands for this frame, drawn over the 3-D view; null until the interface hands one over.</summary>
@@ -105,16 +107,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        _staticOpaque.Dispose();
-        _staticShadows.Dispose();
-        _dynamicOpaque.Dispose();
-        _dynamicShadows.Dispose();
-        _translucent.Dispose();
+        foreach (var mesh in _bucketMeshes) mesh?.Dispose();
+        Array.Clear(_bucketMeshes);
+        _shadowMesh.Dispose();
+        foreach (var chunk in _chunks.Values) chunk.Dispose();
+        _chunks.Clear();
+        _shader.Dispose();
         _sprites.Dispose();
         _text.Dispose();
-        // Leaves raylib's default shader and texture alone; frees only the material's own maps.
-        Raylib.UnloadMaterial(_material);
-        _material = default;
     }
 
     /// <summary>The first live camera, in creation order.</summary>
@@ -131,45 +131,80 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     private void DrawScene(World world, Camera camera, Camera3D view)
     {
-        long start = Stopwatch.GetTimestamp();
-        _geometry.Build(world);
-        Stats.PrepareTicks = Stopwatch.GetTimestamp() - start;
-        Stats.RenderersDrawn = _geometry.RenderersGathered;
-        if (_uploadedStaticVersion != _geometry.StaticVersion)
-        {
-            _staticOpaque.Upload(_geometry.StaticOpaque);
-            _staticShadows.Upload(_geometry.StaticShadows);
-            _uploadedStaticVersion = _geometry.StaticVersion;
-        }
-        _dynamicOpaque.Upload(_geometry.DynamicOpaque);
-        _dynamicShadows.Upload(_geometry.DynamicShadows);
-        _translucent.Upload(_geometry.Translucent);
-
         Rlgl.SetClipPlanes(Math.Max(0.01f, camera.NearClip), Math.Max(camera.NearClip + 1f, camera.FarClip));
-        Raylib.BeginMode3D(view);
+        Raylib.BeginMode3D(view); // flushes raylib's batch and sets up the camera's matrices
         try
         {
-            Draw(_staticOpaque);
-            Draw(_dynamicOpaque);
+            long start = Stopwatch.GetTimestamp();
+            // Raylib's matrices are for column vectors; the frustum wants the row-vector form.
+            var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
+            _collector.Collect(world, Frustum.FromViewProjection(Matrix4x4.Transpose(viewProjection)));
+            Stats.PrepareTicks = Stopwatch.GetTimestamp() - start;
+            Stats.RenderersDrawn = _collector.RenderersDrawn;
+            Stats.RenderersCulled = _collector.RenderersCulled;
+            UploadChangedChunks();
+
+            _shader.Begin(viewProjection, _light);
+            DrawBuckets(translucent: false);
+            foreach (var chunk in _collector.VisibleChunks) DrawAll(_chunks[chunk].Meshes);
             // Shadows and see-through shapes blend over what is there without hiding each other.
             Rlgl.DisableDepthMask();
-            Draw(_staticShadows);
-            Draw(_dynamicShadows);
-            Draw(_translucent);
+            _shader.SetLit(false);
+            foreach (var chunk in _collector.VisibleChunks) DrawAll(_chunks[chunk].Shadows);
+            Count(_shadowMesh.Draw(_collector.Shadows.Items));
+            _shader.SetLit(true);
+            DrawBuckets(translucent: true);
         }
         finally
         {
+            SceneShader.End();
+            Rlgl.SetCullFace(CullBack);
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D(); // also pops the camera's matrices, so a failed frame leaves none behind
         }
     }
 
-    private void Draw(GpuMesh mesh)
+    private void DrawBuckets(bool translucent)
     {
-        if (mesh.VertexCount == 0) return;
-        mesh.Draw(_material);
+        var buckets = _collector.Buckets;
+        for (int b = 0; b < buckets.Length; b++)
+        {
+            var instances = buckets[b].Items;
+            if (instances.IsEmpty) continue;
+            var (shape, level, isTranslucent, mirrored) = SceneCollector.DescribeBucket(b);
+            if (isTranslucent != translucent) continue;
+            var mesh = _bucketMeshes[b] ??= new GpuMesh(_shapes[shape, level]);
+            // A mirrored shape's triangles wind the other way: its outside shows as back faces.
+            if (mirrored) Rlgl.SetCullFace(CullFront);
+            Count(mesh.Draw(instances));
+            if (mirrored) Rlgl.SetCullFace(CullBack);
+        }
+    }
+
+    private void DrawAll(List<GpuMesh> meshes)
+    {
+        foreach (var mesh in meshes) Count(mesh.Draw(Unmoved));
+    }
+
+    private void Count(int vertices)
+    {
+        if (vertices == 0) return;
         Stats.DrawCalls++;
-        Stats.Vertices += mesh.VertexCount;
+        Stats.Vertices += vertices;
+    }
+
+    /// <summary>Chunks merged anew since the last frame go to the GPU again.</summary>
+    private void UploadChangedChunks()
+    {
+        foreach (var chunk in _collector.Chunks)
+        {
+            if (_chunks.TryGetValue(chunk, out var onGpu))
+            {
+                if (onGpu.Version == chunk.Version) continue;
+                onGpu.Dispose();
+            }
+            _chunks[chunk] = new ChunkOnGpu(chunk);
+        }
     }
 
     /// <summary>World labels face the camera: each is projected and drawn as screen text sized by its distance.</summary>
@@ -206,5 +241,28 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawCircleV(origin, radius, new Raylib_cs.Color(255, 255, 255, 40));
         Raylib.DrawRing(origin, radius - 4f, radius, 0f, 360f, 48, new Raylib_cs.Color(255, 255, 255, 110));
         Raylib.DrawCircleV(knob, radius * 0.42f, new Raylib_cs.Color(255, 255, 255, 150));
+    }
+
+    /// <summary>A chunk of scenery's merged meshes on the GPU, as of one merge.</summary>
+    private sealed class ChunkOnGpu : IDisposable
+    {
+        public ChunkOnGpu(SceneryChunk chunk)
+        {
+            Version = chunk.Version;
+            Meshes = chunk.Meshes.Select(m => new GpuMesh(m)).ToList();
+            Shadows = chunk.Shadows.Select(m => new GpuMesh(m)).ToList();
+        }
+
+        public int Version { get; }
+
+        public List<GpuMesh> Meshes { get; }
+
+        public List<GpuMesh> Shadows { get; }
+
+        public void Dispose()
+        {
+            foreach (var mesh in Meshes) mesh.Dispose();
+            foreach (var mesh in Shadows) mesh.Dispose();
+        }
     }
 }

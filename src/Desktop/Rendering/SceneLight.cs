@@ -4,8 +4,9 @@ using FieldToShelf.Engine.Rendering;
 namespace FieldToShelf.Desktop.Rendering;
 
 /// <summary>
-/// The scene's light, worked out per vertex on the CPU: one warm sun plus a sky-to-ground
-/// ambient, so faces turned away from the sun still read. Directions are in engine space.
+/// The scene's light: one warm sun plus a sky-to-ground ambient, so faces turned away from the
+/// sun still read. <see cref="SceneShader"/> works it out per corner on the GPU; directions
+/// are in engine space.
 /// </summary>
 internal sealed class SceneLight
 {

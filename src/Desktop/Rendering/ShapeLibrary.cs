@@ -4,30 +4,41 @@ using FieldToShelf.Engine.Rendering;
 namespace FieldToShelf.Desktop.Rendering;
 
 /// <summary>
-/// One shared low-poly mesh per built-in shape. Every shape is symmetric under the z mirror
-/// between engine and raylib space, so the same mesh serves both.
+/// One shared low-poly mesh per built-in shape and level of detail: level 0 is the full shape,
+/// the higher levels have fewer facets for small parts, where the difference does not show.
+/// Every shape is symmetric under the z mirror between engine and raylib space, so the same
+/// mesh serves both.
 /// </summary>
 internal sealed class ShapeLibrary
 {
-    private const int RoundSegments = 10;
-    private const int SphereRings = 8;
-    private const int CapsuleCapRings = 4;
-    private const int PrismSegments = 12;
+    public const int Levels = 3;
 
-    private readonly ShapeMesh[] _meshes;
+    // Per level: segments around and rings from pole to pole of the round shapes.
+    private static readonly int[] RoundSegments = { 10, 8, 6 };
+    private static readonly int[] SphereRings = { 8, 6, 4 };
+    private static readonly int[] CapsuleCapRings = { 4, 3, 2 };
+    private static readonly int[] PrismSegments = { 12, 8, 6 };
+
+    private readonly ShapeMesh[,] _meshes;
 
     public ShapeLibrary()
     {
-        _meshes = new ShapeMesh[Enum.GetValues<PrimitiveShape>().Length];
-        _meshes[(int)PrimitiveShape.Box] = Box();
-        _meshes[(int)PrimitiveShape.Sphere] = Sphere();
-        _meshes[(int)PrimitiveShape.Cylinder] = Cylinder();
-        _meshes[(int)PrimitiveShape.Cone] = Cone();
-        _meshes[(int)PrimitiveShape.Plane] = Plane();
-        _meshes[(int)PrimitiveShape.Capsule] = Capsule();
+        _meshes = new ShapeMesh[Enum.GetValues<PrimitiveShape>().Length, Levels];
+        for (int level = 0; level < Levels; level++)
+        {
+            _meshes[(int)PrimitiveShape.Box, level] = Box();
+            _meshes[(int)PrimitiveShape.Sphere, level] = Sphere(RoundSegments[level], SphereRings[level]);
+            _meshes[(int)PrimitiveShape.Cylinder, level] = Cylinder(PrismSegments[level]);
+            _meshes[(int)PrimitiveShape.Cone, level] = Cone(PrismSegments[level]);
+            _meshes[(int)PrimitiveShape.Plane, level] = Plane();
+            _meshes[(int)PrimitiveShape.Capsule, level] = Capsule(RoundSegments[level], CapsuleCapRings[level]);
+        }
     }
 
-    public ShapeMesh this[PrimitiveShape shape] => _meshes[(int)shape];
+    /// <summary>The full shape.</summary>
+    public ShapeMesh this[PrimitiveShape shape] => _meshes[(int)shape, 0];
+
+    public ShapeMesh this[PrimitiveShape shape, int level] => _meshes[(int)shape, level];
 
     private static ShapeMesh Box()
     {
@@ -53,32 +64,32 @@ internal sealed class ShapeLibrary
         return b.Build();
     }
 
-    private static ShapeMesh Sphere()
+    private static ShapeMesh Sphere(int segments, int ringCount)
     {
-        var rings = new Ring[SphereRings + 1];
-        for (int i = 0; i <= SphereRings; i++) rings[i] = new Ring(MathF.PI * i / SphereRings, 0f);
-        return Revolve(rings, RoundSegments);
+        var rings = new Ring[ringCount + 1];
+        for (int i = 0; i <= ringCount; i++) rings[i] = new Ring(MathF.PI * i / ringCount, 0f);
+        return Revolve(rings, segments);
     }
 
-    private static ShapeMesh Capsule()
+    private static ShapeMesh Capsule(int segments, int capRings)
     {
         // Two half spheres of radius 0.5 centred 0.5 above and below the middle, joined by a band.
-        var rings = new Ring[2 * (CapsuleCapRings + 1)];
-        for (int i = 0; i <= CapsuleCapRings; i++)
+        var rings = new Ring[2 * (capRings + 1)];
+        for (int i = 0; i <= capRings; i++)
         {
-            rings[i] = new Ring(MathF.PI * 0.5f * i / CapsuleCapRings, 0.5f);
-            rings[CapsuleCapRings + 1 + i] = new Ring(MathF.PI * 0.5f * (1f + (float)i / CapsuleCapRings), -0.5f);
+            rings[i] = new Ring(MathF.PI * 0.5f * i / capRings, 0.5f);
+            rings[capRings + 1 + i] = new Ring(MathF.PI * 0.5f * (1f + (float)i / capRings), -0.5f);
         }
-        return Revolve(rings, RoundSegments);
+        return Revolve(rings, segments);
     }
 
-    private static ShapeMesh Cylinder()
+    private static ShapeMesh Cylinder(int segments)
     {
         var b = new Builder();
-        for (int i = 0; i < PrismSegments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            var d0 = Around(i, PrismSegments);
-            var d1 = Around(i + 1, PrismSegments);
+            var d0 = Around(i, segments);
+            var d1 = Around(i + 1, segments);
             var top = new Vector3(0f, 0.5f, 0f);
             var bottom = new Vector3(0f, -0.5f, 0f);
             b.Triangle(top, top + d0 * 0.5f, top + d1 * 0.5f, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY);
@@ -89,16 +100,16 @@ internal sealed class ShapeLibrary
         return b.Build();
     }
 
-    private static ShapeMesh Cone()
+    private static ShapeMesh Cone(int segments)
     {
         var b = new Builder();
         var apex = new Vector3(0f, 0.5f, 0f);
         var baseCentre = new Vector3(0f, -0.5f, 0f);
-        for (int i = 0; i < PrismSegments; i++)
+        for (int i = 0; i < segments; i++)
         {
-            var d0 = Around(i, PrismSegments);
-            var d1 = Around(i + 1, PrismSegments);
-            var mid = Around(i + 0.5f, PrismSegments);
+            var d0 = Around(i, segments);
+            var d1 = Around(i + 1, segments);
+            var mid = Around(i + 0.5f, segments);
             // Side normals lean up by the slope: radius 0.5 over height 1.
             var n0 = Vector3.Normalize(d0 + new Vector3(0f, 0.5f, 0f));
             var n1 = Vector3.Normalize(d1 + new Vector3(0f, 0.5f, 0f));
@@ -159,11 +170,16 @@ internal sealed class ShapeLibrary
         public Vector3 Point(Vector3 normal) => normal * 0.5f + new Vector3(0f, Lift, 0f);
     }
 
-    /// <summary>Collects triangles, turning each so that it is counter-clockwise seen from the side its normals face.</summary>
+    /// <summary>
+    /// Collects triangles, turning each so that it is counter-clockwise seen from the side its
+    /// normals face; corners with the same place and normal are stored once and shared.
+    /// </summary>
     private sealed class Builder
     {
         private readonly List<Vector3> _positions = new();
         private readonly List<Vector3> _normals = new();
+        private readonly List<ushort> _indices = new();
+        private readonly Dictionary<(Vector3, Vector3), ushort> _corners = new();
 
         public void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc)
         {
@@ -174,12 +190,19 @@ internal sealed class ShapeLibrary
                 (b, c) = (c, b);
                 (nb, nc) = (nc, nb);
             }
-            _positions.Add(a);
-            _positions.Add(b);
-            _positions.Add(c);
-            _normals.Add(na);
-            _normals.Add(nb);
-            _normals.Add(nc);
+            _indices.Add(Corner(a, na));
+            _indices.Add(Corner(b, nb));
+            _indices.Add(Corner(c, nc));
+        }
+
+        private ushort Corner(Vector3 position, Vector3 normal)
+        {
+            if (_corners.TryGetValue((position, normal), out var index)) return index;
+            index = checked((ushort)_positions.Count);
+            _positions.Add(position);
+            _normals.Add(normal);
+            _corners.Add((position, normal), index);
+            return index;
         }
 
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal)
@@ -188,6 +211,6 @@ internal sealed class ShapeLibrary
             Triangle(a, c, d, normal, normal, normal);
         }
 
-        public ShapeMesh Build() => new(_positions.ToArray(), _normals.ToArray());
+        public ShapeMesh Build() => new(_positions.ToArray(), _normals.ToArray(), _indices.ToArray());
     }
 }

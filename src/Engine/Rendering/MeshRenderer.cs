@@ -43,6 +43,15 @@ public sealed class MeshRenderer : Component
     /// <summary>Counts changes of shape, colour or the static flag, so a merged batch knows when to rebuild.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Changes whenever the object's place in the world was worked out anew (it or a parent moved,
+    /// turned or was scaled); while it stays the same, what was drawn last frame still holds.
+    /// </summary>
+    public int PlaceVersion => Transform.WorldVersion;
+
+    /// <summary>Whatever the drawing backend keeps for this renderer between frames; the engine never reads it.</summary>
+    public object? DrawState { get; set; }
+
     private void Change<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;

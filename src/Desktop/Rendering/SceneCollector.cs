@@ -1,0 +1,265 @@
+using System.Numerics;
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Rendering;
+
+namespace FieldToShelf.Desktop.Rendering;
+
+/// <summary>
+/// Works out what the camera sees this frame, on the CPU and without talking to the GPU: the
+/// copies of each shared mesh to draw (one list per shape, level of detail, see-through or not
+/// and mirrored or not), the shadows, and the chunks of merged scenery in view. A shape whose
+/// look and place did not change is not worked out again; scenery is merged once per chunk and
+/// merged again only where a piece of it appears, goes away, changes its look or moves.
+/// </summary>
+internal sealed class SceneCollector
+{
+    /// <summary>Side of the square of ground whose scenery is merged together, in metres.</summary>
+    public const float ChunkSize = 8f;
+
+    /// <summary>Shapes at least this long are drawn in full; smaller ones with fewer facets.</summary>
+    public const float FullDetailSize = 0.6f;
+
+    /// <summary>Shapes shorter than this are drawn with the fewest facets.</summary>
+    public const float SmallPartSize = 0.2f;
+
+    /// <summary>Shadows sit this far above the floor so they never flicker into it.</summary>
+    private const float ShadowLift = 0.02f;
+
+    /// <summary>Above this height a shadow has faded out completely.</summary>
+    private const float ShadowFadeHeight = 4f;
+
+    private const float OpaqueAlpha = 0.999f;
+    private const float CasterShadowOpacity = 0.4f;
+
+    private static readonly int ShapeCount = Enum.GetValues<PrimitiveShape>().Length;
+
+    private readonly ShapeLibrary _shapes;
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<BlobShadow> _blobShadows = new();
+    private readonly Dictionary<(int, int), SceneryChunk> _chunkByCell = new();
+    private readonly List<SceneryChunk> _chunks = new();
+    private readonly MergedMeshBuilder _meshBuilder = new();
+    private readonly MergedMeshBuilder _shadowBuilder = new();
+    private int _frame;
+
+    public SceneCollector(ShapeLibrary shapes)
+    {
+        _shapes = shapes;
+        Buckets = new InstanceList[BucketCount];
+        for (int i = 0; i < Buckets.Length; i++) Buckets[i] = new InstanceList();
+    }
+
+    public static int BucketCount => ShapeCount * ShapeLibrary.Levels * 4;
+
+    /// <summary>The copies of each mesh to draw; see <see cref="BucketOf"/> for which list holds what.</summary>
+    public InstanceList[] Buckets { get; }
+
+    /// <summary>Shadow discs of moving things.</summary>
+    public InstanceList Shadows { get; } = new();
+
+    /// <summary>Chunks of scenery at least partly in view.</summary>
+    public List<SceneryChunk> VisibleChunks { get; } = new();
+
+    /// <summary>Every chunk of scenery, in view or not.</summary>
+    public IReadOnlyList<SceneryChunk> Chunks => _chunks;
+
+    public int RenderersDrawn { get; private set; }
+
+    public int RenderersCulled { get; private set; }
+
+    /// <summary>Height of the floor that shadows fall on.</summary>
+    public float FloorHeight { get; set; }
+
+    public Vector3 ShadowColor { get; set; } = new(0.20f, 0.13f, 0.08f);
+
+    public static int BucketOf(PrimitiveShape shape, int level, bool translucent, bool mirrored) =>
+        (((int)shape * ShapeLibrary.Levels + level) * 2 + (translucent ? 1 : 0)) * 2 + (mirrored ? 1 : 0);
+
+    public static (PrimitiveShape Shape, int Level, bool Translucent, bool Mirrored) DescribeBucket(int bucket) =>
+        ((PrimitiveShape)(bucket / 4 / ShapeLibrary.Levels), bucket / 4 % ShapeLibrary.Levels, (bucket & 2) != 0, (bucket & 1) != 0);
+
+    /// <summary>The level of detail for a shape whose longest side is <paramref name="size"/> long.</summary>
+    public static int LevelFor(PrimitiveShape shape, float size)
+    {
+        if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return 0; // nothing to leave out
+        return size >= FullDetailSize ? 0 : size >= SmallPartSize ? 1 : 2;
+    }
+
+    public void Collect(World world, in Frustum frustum)
+    {
+        _frame++;
+        foreach (var list in Buckets) list.Clear();
+        Shadows.Clear();
+        VisibleChunks.Clear();
+        RenderersDrawn = 0;
+        RenderersCulled = 0;
+        foreach (var chunk in _chunks) chunk.Seen = 0;
+
+        _renderers.Clear();
+        world.FindAllOfType(_renderers);
+        for (int i = 0; i < _renderers.Count; i++)
+        {
+            var r = _renderers[i];
+            if (!r.IsActiveAndEnabled) continue;
+            var item = ItemFor(r);
+            if (item.Version != r.Version || item.PlaceVersion != r.PlaceVersion) Refresh(r, item);
+            if (item.IsScenery)
+            {
+                See(item);
+                continue;
+            }
+            if (item.Bucket < 0) continue;
+            if (!frustum.Sees(item.Centre, item.Radius))
+            {
+                RenderersCulled++;
+                continue;
+            }
+            Buckets[item.Bucket].Add(item.Instance);
+            RenderersDrawn++;
+            if (r.CastsShadow) AddShadow(Shadows, item.Foot, item.FootRadius, CasterShadowOpacity, frustum);
+        }
+
+        _blobShadows.Clear();
+        world.FindAllOfType(_blobShadows);
+        for (int i = 0; i < _blobShadows.Count; i++)
+        {
+            var s = _blobShadows[i];
+            if (s.IsActiveAndEnabled) AddShadow(Shadows, s.Transform.Position, s.Radius, s.Opacity, frustum);
+        }
+
+        foreach (var chunk in _chunks)
+        {
+            if (chunk.Seen != chunk.Members.Count) DropUnseen(chunk);
+            if (chunk.Dirty) Merge(chunk);
+            if (chunk.IsEmpty) continue;
+            if (frustum.Sees(chunk.Min, chunk.Max))
+            {
+                VisibleChunks.Add(chunk);
+                RenderersDrawn += chunk.Members.Count;
+            }
+            else
+            {
+                RenderersCulled += chunk.Members.Count;
+            }
+        }
+    }
+
+    private DrawItem ItemFor(MeshRenderer r)
+    {
+        if (r.DrawState is DrawItem item && ReferenceEquals(item.Owner, this)) return item;
+        item = new DrawItem(this, r);
+        r.DrawState = item;
+        return item;
+    }
+
+    private void Refresh(MeshRenderer r, DrawItem item)
+    {
+        var transform = r.Transform;
+        var instance = ShapeInstance.FromEngine(transform.LocalToWorld, r.Color);
+        // Scenery whose parent was only touched, not moved, stays merged as it is.
+        bool same = item.Version == r.Version && item.Instance.Equals(instance);
+        item.Version = r.Version;
+        item.PlaceVersion = r.PlaceVersion;
+        if (same) return;
+        item.Instance = instance;
+        item.Centre = instance.Position;
+        var half = r.Shape switch
+        {
+            PrimitiveShape.Capsule => new Vector3(0.5f, 1f, 0.5f),
+            PrimitiveShape.Plane => new Vector3(0.5f, 0f, 0.5f),
+            _ => new Vector3(0.5f),
+        };
+        item.Radius = instance.BoundingRadius(half);
+        item.Level = LevelFor(r.Shape, instance.LongestAxis * (r.Shape == PrimitiveShape.Capsule ? 2f : 1f));
+        bool translucent = r.Color.A < OpaqueAlpha;
+        item.Bucket = instance.IsDegenerate ? -1 : BucketOf(r.Shape, item.Level, translucent, instance.IsMirrored);
+
+        var scale = transform.LossyScale;
+        float halfHeight = half.Y * MathF.Abs(scale.Y);
+        item.Foot = transform.Position - new Vector3(0f, halfHeight, 0f);
+        item.FootRadius = 0.6f * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+
+        // Whatever changed, the chunk it was merged into must be merged again without it.
+        if (item.Chunk != null)
+        {
+            item.Chunk.Members.Remove(item);
+            item.Chunk.Dirty = true;
+            item.Chunk = null;
+        }
+        item.IsScenery = r.IsStatic && !translucent && item.Bucket >= 0;
+    }
+
+    private void See(DrawItem item)
+    {
+        if (item.Chunk == null)
+        {
+            var chunk = ChunkAt(item.Centre);
+            chunk.Members.Add(item);
+            chunk.Dirty = true;
+            item.Chunk = chunk;
+        }
+        item.SeenFrame = _frame;
+        item.Chunk.Seen++;
+    }
+
+    private SceneryChunk ChunkAt(Vector3 centre)
+    {
+        var cell = ((int)MathF.Floor(centre.X / ChunkSize), (int)MathF.Floor(centre.Z / ChunkSize));
+        if (!_chunkByCell.TryGetValue(cell, out var chunk))
+        {
+            chunk = new SceneryChunk(cell);
+            _chunkByCell.Add(cell, chunk);
+            _chunks.Add(chunk);
+        }
+        return chunk;
+    }
+
+    /// <summary>Members not seen this frame were hidden, disabled or destroyed: they leave the chunk.</summary>
+    private void DropUnseen(SceneryChunk chunk)
+    {
+        var members = chunk.Members;
+        for (int i = members.Count - 1; i >= 0; i--)
+        {
+            if (members[i].SeenFrame == _frame) continue;
+            members[i].Chunk = null;
+            members.RemoveAt(i);
+        }
+        chunk.Dirty = true;
+    }
+
+    private void Merge(SceneryChunk chunk)
+    {
+        foreach (var item in chunk.Members)
+        {
+            var r = item.Renderer;
+            _meshBuilder.Add(_shapes[r.Shape, item.Level], item.Instance);
+            if (r.CastsShadow) AddShadow(item.Foot, item.FootRadius, CasterShadowOpacity);
+        }
+        var min = Vector3.Min(_meshBuilder.Min, _shadowBuilder.Min);
+        var max = Vector3.Max(_meshBuilder.Max, _shadowBuilder.Max);
+        chunk.Set(_meshBuilder.Build(), _shadowBuilder.Build(), min, max);
+    }
+
+    private void AddShadow(Vector3 above, float radius, float opacity)
+    {
+        if (Shadow(above, radius, opacity, out var disc)) _shadowBuilder.Add(ShadowDisc.Mesh, disc, ShadowDisc.Alpha);
+    }
+
+    private void AddShadow(InstanceList list, Vector3 above, float radius, float opacity, in Frustum frustum)
+    {
+        if (Shadow(above, radius, opacity, out var disc) && frustum.Sees(disc.Position, disc.AxisX.X)) list.Add(disc);
+    }
+
+    /// <summary>A shadow under a point: it fades and widens as the point rises above the floor, and is gone high up.</summary>
+    private bool Shadow(Vector3 above, float radius, float opacity, out ShapeInstance disc)
+    {
+        disc = default;
+        if (radius <= 0f || opacity <= 0f) return false;
+        float height = MathF.Max(0f, above.Y - FloorHeight);
+        float fade = 1f - height / ShadowFadeHeight;
+        if (fade <= 0f) return false;
+        var centre = RaylibSpace.ToRaylib(new Vector3(above.X, FloorHeight + ShadowLift, above.Z));
+        disc = ShapeInstance.Disc(centre, radius * (1f + 0.15f * height), ShadowColor, opacity * fade);
+        return true;
+    }
+}
