@@ -34,6 +34,15 @@ internal readonly struct Frustum
         return new Frustum(w + x, w - x, w + y, w - y, w + z, w - z);
     }
 
+    /// <summary>The view of a raylib camera with the window's aspect ratio and the clip distances.</summary>
+    public static Frustum FromCamera(Raylib_cs.Camera3D camera, float aspect, float near, float far)
+    {
+        var view = Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FovY * MathF.PI / 180f, aspect, near, far);
+        // Clip depth from 0 to w here: the near plane taken as −w lies nearer the eye, which only keeps a little more.
+        return FromViewProjection(view * projection);
+    }
+
     /// <summary>Whether any of a sphere may be in view.</summary>
     public bool Sees(Vector3 centre, float radius)
     {

@@ -145,9 +145,12 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             UploadChangedChunks();
 
             _shader.Begin(viewProjection, _light);
+            // Opaque shapes need no blending, which spares software rendering a read of every pixel.
+            Rlgl.DisableColorBlend();
             DrawBuckets(translucent: false);
             foreach (var chunk in _collector.VisibleChunks) DrawAll(_chunks[chunk].Meshes);
             // Shadows and see-through shapes blend over what is there without hiding each other.
+            Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
             _shader.SetLit(false);
             foreach (var chunk in _collector.VisibleChunks) DrawAll(_chunks[chunk].Shadows);
@@ -158,6 +161,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         finally
         {
             SceneShader.End();
+            Rlgl.EnableColorBlend();
             Rlgl.SetCullFace(CullBack);
             Rlgl.EnableDepthMask();
             Raylib.EndMode3D(); // also pops the camera's matrices, so a failed frame leaves none behind

@@ -16,11 +16,12 @@ internal sealed class SceneCollector
     /// <summary>Side of the square of ground whose scenery is merged together, in metres.</summary>
     public const float ChunkSize = 8f;
 
-    /// <summary>Shapes at least this long are drawn in full; smaller ones with fewer facets.</summary>
-    public const float FullDetailSize = 0.6f;
-
-    /// <summary>Shapes shorter than this are drawn with the fewest facets.</summary>
-    public const float SmallPartSize = 0.2f;
+    /// <summary>
+    /// The longest side from which a shape gets each level of detail: at least a metre long it
+    /// is drawn in full; the smaller it is, the fewer facets it needs for the same look, down to
+    /// eyes and buttons a few pixels wide.
+    /// </summary>
+    private static readonly float[] LevelSizes = { 1f, 0.35f, 0.12f };
 
     /// <summary>Shadows sit this far above the floor so they never flicker into it.</summary>
     private const float ShadowLift = 0.02f;
@@ -65,6 +66,12 @@ internal sealed class SceneCollector
 
     public int RenderersDrawn { get; private set; }
 
+    /// <summary>Renderers whose look or place changed since the last frame, so their instance was worked out again.</summary>
+    public int Refreshed { get; private set; }
+
+    /// <summary>Chunks of scenery merged this frame.</summary>
+    public int Merged { get; private set; }
+
     public int RenderersCulled { get; private set; }
 
     /// <summary>Height of the floor that shadows fall on.</summary>
@@ -82,7 +89,9 @@ internal sealed class SceneCollector
     public static int LevelFor(PrimitiveShape shape, float size)
     {
         if (shape is PrimitiveShape.Box or PrimitiveShape.Plane) return 0; // nothing to leave out
-        return size >= FullDetailSize ? 0 : size >= SmallPartSize ? 1 : 2;
+        int level = 0;
+        while (level < LevelSizes.Length && size < LevelSizes[level]) level++;
+        return level;
     }
 
     public void Collect(World world, in Frustum frustum)
@@ -93,6 +102,8 @@ internal sealed class SceneCollector
         VisibleChunks.Clear();
         RenderersDrawn = 0;
         RenderersCulled = 0;
+        Refreshed = 0;
+        Merged = 0;
         foreach (var chunk in _chunks) chunk.Seen = 0;
 
         _renderers.Clear();
@@ -154,10 +165,11 @@ internal sealed class SceneCollector
 
     private void Refresh(MeshRenderer r, DrawItem item)
     {
+        Refreshed++;
         var transform = r.Transform;
         var instance = ShapeInstance.FromEngine(transform.LocalToWorld, r.Color);
         // Scenery whose parent was only touched, not moved, stays merged as it is.
-        bool same = item.Version == r.Version && item.Instance.Equals(instance);
+        bool same = item.Version == r.Version && item.Instance.SameAs(instance);
         item.Version = r.Version;
         item.PlaceVersion = r.PlaceVersion;
         if (same) return;
@@ -229,15 +241,27 @@ internal sealed class SceneCollector
 
     private void Merge(SceneryChunk chunk)
     {
+        Merged++;
+        // Floors go last: whatever stands on them is drawn first and hides part of them, which
+        // saves software rendering from filling those pixels twice.
         foreach (var item in chunk.Members)
         {
-            var r = item.Renderer;
-            _meshBuilder.Add(_shapes[r.Shape, item.Level], item.Instance);
-            if (r.CastsShadow) AddShadow(item.Foot, item.FootRadius, CasterShadowOpacity);
+            if (item.Renderer.Shape != PrimitiveShape.Plane) Add(item);
+        }
+        foreach (var item in chunk.Members)
+        {
+            if (item.Renderer.Shape == PrimitiveShape.Plane) Add(item);
         }
         var min = Vector3.Min(_meshBuilder.Min, _shadowBuilder.Min);
         var max = Vector3.Max(_meshBuilder.Max, _shadowBuilder.Max);
         chunk.Set(_meshBuilder.Build(), _shadowBuilder.Build(), min, max);
+    }
+
+    private void Add(DrawItem item)
+    {
+        var r = item.Renderer;
+        _meshBuilder.Add(_shapes[r.Shape, item.Level], item.Instance);
+        if (r.CastsShadow) AddShadow(item.Foot, item.FootRadius, CasterShadowOpacity);
     }
 
     private void AddShadow(Vector3 above, float radius, float opacity)

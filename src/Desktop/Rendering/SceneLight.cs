@@ -24,15 +24,4 @@ internal sealed class SceneLight
     public Vector3 SkyColor { get; set; } = new(0.50f, 0.51f, 0.55f);
 
     public Vector3 GroundColor { get; set; } = new(0.34f, 0.30f, 0.27f);
-
-    /// <summary>The lit colour of a surface of <paramref name="albedo"/> facing <paramref name="normal"/> (unit length).</summary>
-    public Vector3 Shade(Vector3 albedo, Vector3 normal)
-    {
-        float up = normal.Y * 0.5f + 0.5f;
-        var ambient = Vector3.Lerp(GroundColor, SkyColor, up);
-        float sun = MathF.Max(0f, Vector3.Dot(normal, _toSun));
-        return Vector3.Min(albedo * (ambient + SunColor * sun), Vector3.One);
-    }
-
-    public static Vector3 Rgb(Color color) => new(color.R, color.G, color.B);
 }

@@ -54,6 +54,9 @@ internal struct ShapeInstance
         Color = new Vector4(color, opacity),
     };
 
+    public readonly bool SameAs(in ShapeInstance other) =>
+        AxisX == other.AxisX && AxisY == other.AxisY && AxisZ == other.AxisZ && Color == other.Color;
+
     public readonly Vector3 Position => new(AxisX.W, AxisY.W, AxisZ.W);
 
     private readonly Vector3 X => new(AxisX.X, AxisX.Y, AxisX.Z);

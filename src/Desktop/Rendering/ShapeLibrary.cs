@@ -11,13 +11,13 @@ namespace FieldToShelf.Desktop.Rendering;
 /// </summary>
 internal sealed class ShapeLibrary
 {
-    public const int Levels = 3;
+    public const int Levels = 4;
 
     // Per level: segments around and rings from pole to pole of the round shapes.
-    private static readonly int[] RoundSegments = { 10, 8, 6 };
-    private static readonly int[] SphereRings = { 8, 6, 4 };
-    private static readonly int[] CapsuleCapRings = { 4, 3, 2 };
-    private static readonly int[] PrismSegments = { 12, 8, 6 };
+    private static readonly int[] RoundSegments = { 10, 8, 6, 5 };
+    private static readonly int[] SphereRings = { 8, 5, 4, 3 };
+    private static readonly int[] CapsuleCapRings = { 4, 2, 2, 1 };
+    private static readonly int[] PrismSegments = { 12, 10, 8, 6 };
 
     private readonly ShapeMesh[,] _meshes;
 
