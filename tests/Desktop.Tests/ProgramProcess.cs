@@ -22,11 +22,14 @@ public static class ProgramProcess
         return Process.Start(info) ?? throw new InvalidOperationException("The game program did not start.");
     }
 
-    /// <summary>Waits for the program to end (killing it after <paramref name="timeout"/>) and collects what it printed.</summary>
-    public static async Task<Result> FinishAsync(Process process, TimeSpan timeout)
+    /// <summary>
+    /// Waits for the program to end (killing it after <paramref name="timeout"/>) and collects what
+    /// it printed; <paramref name="onErrorLine"/> hears each line of its log as it comes.
+    /// </summary>
+    public static async Task<Result> FinishAsync(Process process, TimeSpan timeout, Action<string>? onErrorLine = null)
     {
         var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
+        var errors = ReadLinesAsync(process.StandardError, onErrorLine);
         using var cancel = new CancellationTokenSource(timeout);
         try
         {
@@ -38,6 +41,17 @@ public static class ProgramProcess
             throw new TimeoutException($"The game program did not end within {timeout.TotalSeconds} s.");
         }
         return new Result(process.ExitCode, await output, await errors);
+    }
+
+    private static async Task<string> ReadLinesAsync(StreamReader reader, Action<string>? onLine)
+    {
+        var all = new System.Text.StringBuilder();
+        while (await reader.ReadLineAsync() is string line)
+        {
+            all.AppendLine(line);
+            onLine?.Invoke(line);
+        }
+        return all.ToString();
     }
 
     public static Task<Result> RunAsync(params string[] args) => FinishAsync(Start(args), TimeSpan.FromSeconds(60));

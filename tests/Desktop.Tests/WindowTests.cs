@@ -6,14 +6,16 @@ namespace FieldToShelf.Desktop.Tests;
 /// <summary>
 /// Three runs of the real program in a window, side by side: one left alone, one with Right held
 /// and one with Up held, each ending in a screenshot. The keys are real X key events sent from
-/// outside, the way a player's keyboard reaches the window.
+/// outside, the way a player's keyboard reaches the window. Each run is ended from outside (as
+/// Ctrl+C does) a set time after its game began, so a key is held just as long however fast the
+/// machine draws: long enough to walk, short enough that the camera has not caught up.
 /// </summary>
 public sealed class WindowRuns : IDisposable
 {
     public const int Width = 960;
     public const int Height = 540;
-    // Short enough that a player walking from the start does not reach a wall by the last frame.
-    private const int Frames = 90;
+    private const int SafetyFrames = 3600; // the run is ended long before this
+    private static readonly TimeSpan Hold = TimeSpan.FromSeconds(1.0);
 
     private readonly Lazy<Task<Dictionary<string, Run>>> _runs;
     private readonly string _root = Directory.CreateTempSubdirectory("fts-window-").FullName;
@@ -40,19 +42,32 @@ public sealed class WindowRuns : IDisposable
         WriteSavedGame(data);
         var process = ProgramProcess.Start(
             "--windowed", "--size", $"{Width}x{Height}", "--nosound", "--data-dir", data, "--skip-menu",
-            "--frames", Frames.ToString(), "--screenshot", png);
-        var finished = ProgramProcess.FinishAsync(process, TimeSpan.FromSeconds(90));
-        if (key != null)
+            "--frames", SafetyFrames.ToString(), "--screenshot", png);
+        var playing = new TaskCompletionSource();
+        var finished = ProgramProcess.FinishAsync(process, TimeSpan.FromSeconds(90), line =>
         {
-            // --all: the window must match both the process and the title, as the runs share the display.
-            var window = (await XdotoolAsync("search", "--sync", "--all", "--pid", process.Id.ToString(), "--name", "Field to Shelf")).Split('\n')[0].Trim();
-            if (window.Length == 0) throw new InvalidOperationException($"The {name} run's window was not found.");
-            // Held until the program has quit: the last frame is taken mid-walk.
-            await XdotoolAsync("keydown", "--window", window, key);
-            await finished;
-            await XdotoolAsync("keyup", "--window", window, key);
-        }
-        return new Run(await finished, png, data);
+            if (line.Contains("Window open at", StringComparison.Ordinal)) playing.TrySetResult();
+        });
+        // The store is built after the window opens: the hold starts once the game runs.
+        await Task.WhenAny(playing.Task, finished);
+        if (!playing.Task.IsCompleted) throw new InvalidOperationException($"The {name} run ended before its game began:\n{(await finished).Errors}");
+        // --all: the window must match both the process and the title, as the runs share the display.
+        var window = (await XdotoolAsync("search", "--sync", "--all", "--pid", process.Id.ToString(), "--name", "Field to Shelf")).Split('\n')[0].Trim();
+        if (window.Length == 0) throw new InvalidOperationException($"The {name} run's window was not found.");
+        if (key != null) await XdotoolAsync("keydown", "--window", window, key);
+        await Task.Delay(Hold);
+        // Held until the program has quit: the screenshot is taken mid-walk.
+        await InterruptAsync(process);
+        var result = await finished;
+        if (key != null) await XdotoolAsync("keyup", "--window", window, key);
+        return new Run(result, png, data);
+    }
+
+    /// <summary>Ctrl+C: the program ends its loop, saves the screenshot of what is on screen and quits cleanly.</summary>
+    private static async Task InterruptAsync(Process process)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", $"-INT {process.Id}") { UseShellExecute = false })!;
+        await kill.WaitForExitAsync();
     }
 
     /// <summary>A game saved before, so that no first-run window covers the store.</summary>
