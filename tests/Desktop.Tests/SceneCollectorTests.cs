@@ -28,16 +28,18 @@ public class SceneCollectorTests
         return r;
     }
 
+    private static readonly Vector3 Eye = RaylibSpace.ToRaylib(new Vector3(0f, 10f, 10f));
+
     private void Frame(Frustum? view = null)
     {
         _world.Tick(1f / 60f);
-        _collector.Collect(_world, view ?? Frustum.Everything);
+        _collector.Collect(_world, view ?? Frustum.Everything, Eye);
     }
 
     private int Drawn(PrimitiveShape shape, int level = 0, bool translucent = false, bool mirrored = false) =>
         _collector.Buckets[SceneCollector.BucketOf(shape, level, translucent, mirrored)].Count;
 
-    private int MergedVertices => _collector.Chunks.Sum(c => c.Meshes.Sum(m => m.VertexCount));
+    private int MergedVertices => _collector.Chunks.Sum(c => c.Meshes.Sum(m => m.VertexCount) + c.Floors.Sum(m => m.VertexCount));
 
     [Fact]
     public void Scenery_is_merged_once_and_again_only_where_it_changes()
@@ -123,6 +125,27 @@ public class SceneCollectorTests
         Assert.Equal(0, Drawn(PrimitiveShape.Box));
         Assert.Single(_collector.VisibleChunks);
         Assert.Equal(0, _collector.Shadows.Count);
+    }
+
+    [Fact]
+    public void Floors_are_merged_apart_highest_first_and_chunks_come_nearest_first()
+    {
+        Add("grass", PrimitiveShape.Plane, new Vector3(1f, -0.01f, 1f), isStatic: true).Transform.LocalScale = new Vector3(6f, 1f, 6f);
+        Add("path", PrimitiveShape.Plane, new Vector3(1f, 0.005f, 1f), isStatic: true);
+        Add("shelf", PrimitiveShape.Box, new Vector3(1f, 0.5f, 1f), isStatic: true);
+        Add("far shed", PrimitiveShape.Box, new Vector3(1f, 0.5f, -6f), isStatic: true);
+        Add("far floor", PrimitiveShape.Plane, new Vector3(1f, 0.1f, -6f), isStatic: true);
+
+        Frame(View);
+
+        var near = _collector.VisibleChunks[0];
+        Assert.Equal(24, near.Meshes.Sum(m => m.VertexCount));
+        var floor = Assert.Single(near.Floors);
+        Assert.Equal(0.005f, floor.Positions[0].Y, 4); // the path's corners come before the grass's
+        Assert.Equal(-0.01f, floor.Positions[4].Y, 4);
+        Assert.Equal(-0.01f, near.FloorHeight, 4);
+        Assert.Equal(2, _collector.VisibleChunks.Count);
+        Assert.Same(near, _collector.VisibleFloors[1]); // the far floor lies higher
     }
 
     [Fact]

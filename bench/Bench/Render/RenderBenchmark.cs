@@ -134,6 +134,8 @@ public static class RenderBenchmark
         var drawn = new int[frames];
         var culled = new int[frames];
         var stats = renderer.Stats;
+        using var self = Process.GetCurrentProcess();
+        var processorBefore = self.TotalProcessorTime;
         for (int i = 0; i < frames; i++)
         {
             long start = Stopwatch.GetTimestamp();
@@ -149,8 +151,10 @@ public static class RenderBenchmark
             drawn[i] = stats.RenderersDrawn;
             culled[i] = stats.RenderersCulled;
         }
+        self.Refresh();
+        double processMs = (self.TotalProcessorTime - processorBefore).TotalMilliseconds / frames;
         return new RenderResult(scene, frames, times.PercentileMilliseconds(0.5), times.PercentileMilliseconds(0.99), times.MaxMilliseconds(),
-            cpu.PercentileMilliseconds(0.5), ticks.PercentileMilliseconds(0.5), Median(vertices), Median(drawCalls), Median(drawn), Median(culled));
+            cpu.PercentileMilliseconds(0.5), ticks.PercentileMilliseconds(0.5), processMs, Median(vertices), Median(drawCalls), Median(drawn), Median(culled));
     }
 
     private static void Shoot(RenderOptions options, string name, HeadlessRunner runner, RaylibRenderer renderer)

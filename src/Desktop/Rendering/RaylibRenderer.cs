@@ -138,7 +138,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             long start = Stopwatch.GetTimestamp();
             // Raylib's matrices are for column vectors; the frustum wants the row-vector form.
             var viewProjection = Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview();
-            _collector.Collect(world, Frustum.FromViewProjection(Matrix4x4.Transpose(viewProjection)));
+            _collector.Collect(world, Frustum.FromViewProjection(Matrix4x4.Transpose(viewProjection)), view.Position);
             Stats.PrepareTicks = Stopwatch.GetTimestamp() - start;
             Stats.RenderersDrawn = _collector.RenderersDrawn;
             Stats.RenderersCulled = _collector.RenderersCulled;
@@ -147,8 +147,10 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             _shader.Begin(viewProjection, _light);
             // Opaque shapes need no blending, which spares software rendering a read of every pixel.
             Rlgl.DisableColorBlend();
+            // Near things first and floors last: what is hidden then fails the depth test instead of being filled twice.
             DrawBuckets(translucent: false);
             foreach (var chunk in _collector.VisibleChunks) DrawAll(_chunks[chunk].Meshes);
+            foreach (var chunk in _collector.VisibleFloors) DrawAll(_chunks[chunk].Floors);
             // Shadows and see-through shapes blend over what is there without hiding each other.
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
@@ -254,6 +256,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Version = chunk.Version;
             Meshes = chunk.Meshes.Select(m => new GpuMesh(m)).ToList();
+            Floors = chunk.Floors.Select(m => new GpuMesh(m)).ToList();
             Shadows = chunk.Shadows.Select(m => new GpuMesh(m)).ToList();
         }
 
@@ -261,11 +264,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
         public List<GpuMesh> Meshes { get; }
 
+        public List<GpuMesh> Floors { get; }
+
         public List<GpuMesh> Shadows { get; }
 
         public void Dispose()
         {
             foreach (var mesh in Meshes) mesh.Dispose();
+            foreach (var mesh in Floors) mesh.Dispose();
             foreach (var mesh in Shadows) mesh.Dispose();
         }
     }

@@ -40,6 +40,8 @@ internal sealed class SceneCollector
     private readonly Dictionary<(int, int), SceneryChunk> _chunkByCell = new();
     private readonly List<SceneryChunk> _chunks = new();
     private readonly MergedMeshBuilder _meshBuilder = new();
+    private readonly MergedMeshBuilder _floorBuilder = new();
+    private readonly List<DrawItem> _floors = new();
     private readonly MergedMeshBuilder _shadowBuilder = new();
     private int _frame;
 
@@ -58,8 +60,11 @@ internal sealed class SceneCollector
     /// <summary>Shadow discs of moving things.</summary>
     public InstanceList Shadows { get; } = new();
 
-    /// <summary>Chunks of scenery at least partly in view.</summary>
+    /// <summary>Chunks of scenery at least partly in view, nearest first.</summary>
     public List<SceneryChunk> VisibleChunks { get; } = new();
+
+    /// <summary>The same chunks, those with the highest floors first: a floor drawn first hides those below it.</summary>
+    public List<SceneryChunk> VisibleFloors { get; } = new();
 
     /// <summary>Every chunk of scenery, in view or not.</summary>
     public IReadOnlyList<SceneryChunk> Chunks => _chunks;
@@ -94,12 +99,14 @@ internal sealed class SceneCollector
         return level;
     }
 
-    public void Collect(World world, in Frustum frustum)
+    /// <summary>Works out the frame as seen through <paramref name="frustum"/> from <paramref name="eye"/> (raylib space).</summary>
+    public void Collect(World world, in Frustum frustum, Vector3 eye = default)
     {
         _frame++;
         foreach (var list in Buckets) list.Clear();
         Shadows.Clear();
         VisibleChunks.Clear();
+        VisibleFloors.Clear();
         RenderersDrawn = 0;
         RenderersCulled = 0;
         Refreshed = 0;
@@ -145,7 +152,9 @@ internal sealed class SceneCollector
             if (chunk.IsEmpty) continue;
             if (frustum.Sees(chunk.Min, chunk.Max))
             {
+                chunk.Distance = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, chunk.Min, chunk.Max));
                 VisibleChunks.Add(chunk);
+                VisibleFloors.Add(chunk);
                 RenderersDrawn += chunk.Members.Count;
             }
             else
@@ -153,7 +162,14 @@ internal sealed class SceneCollector
                 RenderersCulled += chunk.Members.Count;
             }
         }
+        // Near things first, so that what they hide fails the depth test instead of being filled.
+        VisibleChunks.Sort(NearestFirst);
+        VisibleFloors.Sort(HighestFloorFirst);
     }
+
+    private static readonly Comparison<SceneryChunk> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+
+    private static readonly Comparison<SceneryChunk> HighestFloorFirst = (a, b) => b.FloorHeight.CompareTo(a.FloorHeight);
 
     private DrawItem ItemFor(MeshRenderer r)
     {
@@ -242,27 +258,25 @@ internal sealed class SceneCollector
     private void Merge(SceneryChunk chunk)
     {
         Merged++;
-        // Floors go last: whatever stands on them is drawn first and hides part of them, which
-        // saves software rendering from filling those pixels twice.
+        // Floors are kept apart and drawn after everything standing on them, the highest first
+        // (paths over the grass), so software rendering fills each of their pixels only once.
+        _floors.Clear();
         foreach (var item in chunk.Members)
         {
-            if (item.Renderer.Shape != PrimitiveShape.Plane) Add(item);
+            var r = item.Renderer;
+            if (r.Shape == PrimitiveShape.Plane) _floors.Add(item);
+            else _meshBuilder.Add(_shapes[r.Shape, item.Level], item.Instance);
+            if (r.CastsShadow) AddShadow(item.Foot, item.FootRadius, CasterShadowOpacity);
         }
-        foreach (var item in chunk.Members)
-        {
-            if (item.Renderer.Shape == PrimitiveShape.Plane) Add(item);
-        }
-        var min = Vector3.Min(_meshBuilder.Min, _shadowBuilder.Min);
-        var max = Vector3.Max(_meshBuilder.Max, _shadowBuilder.Max);
-        chunk.Set(_meshBuilder.Build(), _shadowBuilder.Build(), min, max);
+        _floors.Sort(HighestFirst);
+        foreach (var item in _floors) _floorBuilder.Add(_shapes[PrimitiveShape.Plane], item.Instance);
+        float floorHeight = _floors.Count > 0 ? _floors[^1].Centre.Y : float.MinValue;
+        var min = Vector3.Min(_meshBuilder.Min, Vector3.Min(_floorBuilder.Min, _shadowBuilder.Min));
+        var max = Vector3.Max(_meshBuilder.Max, Vector3.Max(_floorBuilder.Max, _shadowBuilder.Max));
+        chunk.Set(_meshBuilder.Build(), _floorBuilder.Build(), floorHeight, _shadowBuilder.Build(), min, max);
     }
 
-    private void Add(DrawItem item)
-    {
-        var r = item.Renderer;
-        _meshBuilder.Add(_shapes[r.Shape, item.Level], item.Instance);
-        if (r.CastsShadow) AddShadow(item.Foot, item.FootRadius, CasterShadowOpacity);
-    }
+    private static readonly Comparison<DrawItem> HighestFirst = (a, b) => b.Centre.Y.CompareTo(a.Centre.Y);
 
     private void AddShadow(Vector3 above, float radius, float opacity)
     {

@@ -17,6 +17,12 @@ internal sealed class SceneryChunk
     /// <summary>The lit shapes, merged.</summary>
     public List<MergedMesh> Meshes { get; private set; } = new();
 
+    /// <summary>The flat shapes (floors, paths, the grass), merged highest first.</summary>
+    public List<MergedMesh> Floors { get; private set; } = new();
+
+    /// <summary>Height of the lowest floor: chunks whose floors lie higher are drawn first.</summary>
+    public float FloorHeight { get; private set; }
+
     /// <summary>The shadows of the shapes that cast one, merged.</summary>
     public List<MergedMesh> Shadows { get; private set; } = new();
 
@@ -27,16 +33,21 @@ internal sealed class SceneryChunk
     /// <summary>Counts merges; the GPU copy is made again when it changes.</summary>
     public int Version { get; private set; }
 
-    public bool IsEmpty => Meshes.Count == 0 && Shadows.Count == 0;
+    public bool IsEmpty => Meshes.Count == 0 && Floors.Count == 0 && Shadows.Count == 0;
+
+    /// <summary>Distance from the camera this frame (squared), for drawing near chunks first.</summary>
+    public float Distance { get; set; }
 
     public bool Dirty { get; set; } = true;
 
     /// <summary>Members seen this frame; fewer than there are means one went away.</summary>
     public int Seen { get; set; }
 
-    public void Set(List<MergedMesh> meshes, List<MergedMesh> shadows, Vector3 min, Vector3 max)
+    public void Set(List<MergedMesh> meshes, List<MergedMesh> floors, float floorHeight, List<MergedMesh> shadows, Vector3 min, Vector3 max)
     {
         Meshes = meshes;
+        Floors = floors;
+        FloorHeight = floorHeight;
         Shadows = shadows;
         Min = min;
         Max = max;
