@@ -24,6 +24,7 @@ public sealed class ContentLibrary
     private readonly Lazy<AudioClip>[] _clips = Pieces(SoundRecipes.Names.Length,
         i => new AudioClip(SoundRecipes.Names[i], SoundRecipes.Make(i), SoundRecipes.SampleRate));
     private readonly Lazy<AudioClip[]> _allClips;
+    private readonly Lazy<RewardArt> _rewardArt = new(MakeRewardArt);
     private readonly Lazy<AudioClip> _music = new(() => new AudioClip("music", MusicRecipe.Make(), SoundRecipes.SampleRate));
     private readonly Lazy<VehicleIcons> _vehicleIcons = new(() => new VehicleIcons());
     private readonly Lazy<AudioClip> _engineHum = new(() => new AudioClip("truck-engine", SoundRecipes.EngineHum(), SoundRecipes.SampleRate));
@@ -41,6 +42,17 @@ public sealed class ContentLibrary
 
     /// <summary>The pictures of the delivery truck's windows.</summary>
     public VehicleIcons VehicleIcons => _vehicleIcons.Value;
+
+    /// <summary>The reward windows' pictures; the wheel's disc is painted for the authored sectors.</summary>
+    public RewardArt RewardArt => _rewardArt.Value;
+
+    private static RewardArt MakeRewardArt()
+    {
+        int n = PrizeWheelContent.SectorPrizes.Length;
+        var centres = new float[n];
+        for (int i = 0; i < n; i++) centres[i] = Screens.RewardScreens.SectorCentre(i, n);
+        return new RewardArt(centres);
+    }
 
     /// <summary>The icon of each kind of goods, by id.</summary>
     public Sprite GoodsIcon(int goodsId) => _goodsIcons[goodsId - 1].Value;
@@ -77,7 +89,7 @@ public sealed class ContentLibrary
     {
         var work = new List<Func<object>>
         {
-            () => _icons.Value, () => _thoughtBubble.Value, () => _tillRing.Value, () => _music.Value,
+            () => _icons.Value, () => _rewardArt.Value, () => _thoughtBubble.Value, () => _tillRing.Value, () => _music.Value,
             () => _vehicleIcons.Value, () => _engineHum.Value, () => _horn.Value,
         };
         foreach (var piece in _goodsIcons) work.Add(() => piece.Value);

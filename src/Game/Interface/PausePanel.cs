@@ -26,7 +26,7 @@ public sealed class PausePanel : Component
         else if (!AnotherWindowIsOpen()) Open();
     }
 
-    // Esc does not stack the pause window on top of the level-up or welcome windows.
+    // Esc does not stack the pause window on top of the level-up or prize-wheel windows.
     private bool AnotherWindowIsOpen() => World.FindFirstOfType<ActivateUI>() != null;
 
     public void Open()

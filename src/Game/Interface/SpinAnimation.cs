@@ -13,6 +13,7 @@ public sealed class SpinAnimation : Component
     public bool isLooping;
 
     private bool _started;
+    private Tween? _spin;
 
     protected override void Start()
     {
@@ -27,9 +28,11 @@ public sealed class SpinAnimation : Component
 
     public void StartSpinAnimation()
     {
+        // Tweens outlive a disabled object: an endless spin left running would fight the new one.
+        if (_spin is { IsActive: true }) World.Tweens.Kill(_spin);
         var euler = Transform.LocalEulerAngles;
-        var tween = World.Tweens.RotateLocal(Transform, euler + spinAxis * 360f, spinDuration, RotateMode.Beyond360)
+        _spin = World.Tweens.RotateLocal(Transform, euler + spinAxis * 360f, spinDuration, RotateMode.Beyond360)
             .SetEase(spinEase).SetUnscaled();
-        if (isLooping) tween.SetLoops(-1);
+        if (isLooping) _spin.SetLoops(-1);
     }
 }

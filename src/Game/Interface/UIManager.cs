@@ -385,9 +385,11 @@ public sealed class UIManager : Component
         shouldShowUnlockReward = false;
     }
 
+    /// <summary>A frame after the player has paid in everything, the free-unlock offer opens.</summary>
     public IEnumerator<Wait> DelayUnlock()
     {
         yield return Wait.NextFrame;
+        NotEnoughMoney();
     }
 
     private Unlock? FirstActiveUnlock()

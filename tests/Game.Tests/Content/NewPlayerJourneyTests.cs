@@ -23,7 +23,7 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         using var h = new GameHarness().StartGame();
         var player = new Journey(h, new ScriptedPlayer(h), output);
         h.Run(2f);
-        h.Ui.FirstSpinWheel!.SetActive(false); // "Let's go!"
+        h.Ui.FirstSpinWheel!.SetActive(false); // put the first wheel away unspun
 
         while (h.Game.CurrentUnlocked <= PopcornMachine && h.World.Time.Time < GiveUpAfterMinutes * 60f) player.Step();
         Assert.True(h.Game.CurrentUnlocked > PopcornMachine, $"stuck at entry {h.Game.CurrentUnlocked} after {h.World.Time.Time / 60f:F1} minutes with {h.Game.Money} money");

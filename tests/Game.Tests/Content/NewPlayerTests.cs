@@ -17,7 +17,7 @@ public class NewPlayerTests
         using var h = new GameHarness().StartGame();
         var bot = new ScriptedPlayer(h);
         h.Run(2f);
-        h.Ui.FirstSpinWheel!.SetActive(false); // "Let's go!"
+        h.Ui.FirstSpinWheel!.SetActive(false); // put the first wheel away unspun
         var stack = h.World.FindAllOfType<Stack>().Single(s => s.productToShow.Id == 1);
         var shelf = h.World.FindAllOfType<Shelf>().Single(s => s._productsRequierment == 1);
         var workPlace = h.World.Find("Work Place")!;

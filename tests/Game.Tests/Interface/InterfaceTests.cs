@@ -127,7 +127,7 @@ public class InterfaceTests
     }
 
     [Fact]
-    public void The_welcome_window_opens_after_a_moment_on_a_fresh_game_and_hides_the_bottom_bar()
+    public void The_first_prize_wheel_opens_after_a_moment_on_a_fresh_game_and_hides_the_bottom_bar()
     {
         using var h = new GameHarness().StartGame();
         Assert.False(h.Ui.BottomUI!.ActiveSelf);

@@ -11,6 +11,7 @@ using FieldToShelf.Game.Core;
 using FieldToShelf.Game.Feedback;
 using FieldToShelf.Game.Interface;
 using FieldToShelf.Game.Player;
+using FieldToShelf.Game.Rewards;
 
 namespace FieldToShelf.Game.Content.Scenes;
 
@@ -50,6 +51,7 @@ public static class GameScene
         sounds._musicAudioSource.Clip = library.Music;
         musicObject.AddComponent<MusicPlayer>()._source = sounds._musicAudioSource;
         services.AddComponent<MotionCodes>();
+        services.AddComponent<ShowInterstitial>();
 
         var installer = services.AddComponent<SceneInstaller>();
         installer._dataManager = data;
@@ -74,6 +76,7 @@ public static class GameScene
         device.UnopenedLinkWindow();
         effects._starExp = w.Find("Star", includeInactive: true)!;
         effects._moneyBar = w.Find("Coin", includeInactive: true)!;
+        new RewardScreens(kit, library).Build(ui, effects);
 
         var player = PlayerModel.Build(w, new Vector3(0f, 0f, 0f));
         ui.playerCart = player.Cart;

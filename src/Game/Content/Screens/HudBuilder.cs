@@ -12,7 +12,7 @@ namespace FieldToShelf.Game.Content.Screens;
 
 /// <summary>
 /// The game scene's interface: the heads-up display, the flying-icon layers, and the windows
-/// (pause, level-up, welcome). Everything is wired into the interface and effect services.
+/// (pause, upgrades); the reward windows are built beside it. Everything is wired into the interface and effect services.
 /// </summary>
 public sealed partial class HudBuilder
 {
@@ -64,8 +64,6 @@ public sealed partial class HudBuilder
         pause.AddListener(pausePanel.Open);
         var upgrades = UpgradeWindow(ui, sounds);
         upgrade.AddListener(() => upgrades.SetActive(true));
-        LevelUpWindow(ui, sounds);
-        WelcomeWindow(ui, sounds);
     }
 
     private static RectTransform Rect(SceneObject obj) => (RectTransform)obj.Transform;
@@ -123,8 +121,6 @@ public sealed partial class HudBuilder
     {
         var button = _ui.IconButton("Wheel Button", hud, TopRight, new Vector2(-24f, -218f), 108f, _icons.Wheel);
         Animate(button, sounds);
-        // Nothing to open yet: the button stays dimmed, and the free-spin badge stays off with it.
-        button.Interactable = false;
         ui.WheelButton = button;
         var badge = _ui.Picture("Free Spin", button.Transform, TopRight, new Vector2(6f, 6f), new Vector2(40f, 40f), _icons.Badge);
         ui.SpinNotice = badge.SceneObject;
@@ -302,55 +298,4 @@ public sealed partial class HudBuilder
         item._lockedSprite = _icons.Lock;
         return row;
     });
-
-    private void LevelUpWindow(UIManager ui, SoundManager sounds)
-    {
-        var (window, backdrop, panel) = Window("Level Up Window", new Vector2(580f, 700f), 15, modal: true);
-        ui.UILevelUp = window;
-        var p = panel;
-        _ui.Picture("Star", p, Top, new Vector2(0f, 40f), new Vector2(170f, 170f), _icons.Star);
-        _ui.Text("Title", p, Top, new Vector2(0f, -120f), new Vector2(520f, 80f), "Level up!", 68f, Palette.Orange);
-
-        _ui.Text("Capacity Caption", p, Top, new Vector2(0f, -210f), new Vector2(500f, 44f), "Carrying capacity", 32f, Palette.InkSoft, outline: false);
-        ui.oldCart = _ui.Text("Old Capacity", p, Top, new Vector2(-90f, -275f), new Vector2(140f, 70f), "10", 58f, Palette.Ink, outline: false);
-        _ui.Text("Arrow", p, Top, new Vector2(0f, -275f), new Vector2(60f, 70f), ">", 58f, Palette.InkSoft, outline: false);
-        ui.newCart = _ui.Text("New Capacity", p, Top, new Vector2(90f, -275f), new Vector2(140f, 70f), "11", 58f, Palette.Green);
-
-        _ui.Picture("Coin", p, Top, new Vector2(-150f, -380f), new Vector2(72f, 72f), _icons.Coin);
-        ui.reward = _ui.Text("Reward", p, Top, new Vector2(-60f, -380f), new Vector2(140f, 60f), "+30", 44f, Palette.Ink, outline: false);
-        _ui.Picture("Bonus Star", p, Top, new Vector2(60f, -380f), new Vector2(72f, 72f), _icons.Star);
-        ui.expBonus = _ui.Text("Bonus", p, Top, new Vector2(150f, -380f), new Vector2(140f, 60f), "+13", 44f, Palette.Ink, outline: false);
-        ui.bonusMoneyText = _ui.Text("Double Reward", p, Top, new Vector2(0f, -450f), new Vector2(400f, 40f), "", 26f, Palette.InkSoft, outline: false);
-        ui.bonusMoneyText.SceneObject.SetActive(false);
-
-        var claim = _ui.Button("Claim", p, Bottom, new Vector2(0f, 60f), new Vector2(380f, 110f), _icons.ButtonGreen, "Claim", fontSize: 52f);
-        claim.AddListener(() => ui.GetLevelUpRewardFree(backdrop));
-        Animate(claim, sounds);
-        window.SetActive(false);
-    }
-
-    private void WelcomeWindow(UIManager ui, SoundManager sounds)
-    {
-        var (window, backdrop, panel) = Window("Welcome Window", new Vector2(600f, 720f), 15, modal: true);
-        window.AddComponent<FirstRunWelcome>();
-        ui.FirstSpinWheel = window;
-        var p = panel;
-        _ui.Picture("Crate", p, Top, new Vector2(0f, 30f), new Vector2(190f, 190f), _icons.Crate);
-        _ui.Text("Title", p, Top, new Vector2(0f, -130f), new Vector2(560f, 80f), "Welcome!", 66f, Palette.Orange);
-        string[] lines =
-        {
-            "Pick up goods from the stacks,",
-            "fill the shelves, and collect",
-            "what customers pay at the till.",
-            "Spend it to open new areas!",
-        };
-        for (int i = 0; i < lines.Length; i++)
-        {
-            _ui.Text("Line " + i, p, Top, new Vector2(0f, -230f - i * 56f), new Vector2(560f, 52f), lines[i], 34f, Palette.Ink, outline: false);
-        }
-        var go = _ui.Button("Start", p, Bottom, new Vector2(0f, 60f), new Vector2(380f, 110f), _icons.ButtonGreen, "Let's go!", fontSize: 50f);
-        go.AddListener(() => ui.TurnOffPopUp(backdrop));
-        Animate(go, sounds);
-        window.SetActive(false);
-    }
 }

@@ -1,0 +1,92 @@
+using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Interface;
+using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Interface;
+using FieldToShelf.Game.Rewards;
+using static FieldToShelf.Game.Tests.Rewards.WheelFixture;
+
+namespace FieldToShelf.Game.Tests.Rewards;
+
+/// <summary>The free-unlock offer and the interstitial cycle.</summary>
+public class RewardOfferTests
+{
+    /// <summary>A game with the first areas bought, so that a later one is for sale.</summary>
+    private static GameHarness WithAreasBought(int count)
+    {
+        var h = PastTheFirstWheel();
+        for (int i = 0; i < count; i++)
+        {
+            ZoneForSale(h).remain = 0f;
+            h.Run(0.5f);
+        }
+        Assert.Equal(count, h.Game.CurrentUnlocked);
+        return h;
+    }
+
+    [Theory]
+    [InlineData(2, 0f, 45f, true)]
+    [InlineData(2, 0.5f, 45f, false)] // still some money in hand
+    [InlineData(2, 0f, 0.5f, false)] // nothing worth a unit left to pay
+    [InlineData(0, 0f, 25f, false)] // never on the first area
+    public void The_free_unlock_offer_opens_once_the_player_has_paid_everything_into_a_zone_that_still_needs_money(int bought, float money, float owed, bool offered)
+    {
+        using var h = WithAreasBought(bought);
+        h.Game.Money = money;
+        ZoneForSale(h).remain = owed;
+        h.Ui.shouldShowUnlockReward = true; // the player stepped onto the zone
+        h.Frames(3);
+        Assert.Equal(offered, h.Ui.unlockRewardUI!.ActiveSelf);
+        Assert.Equal(!offered, h.Ui.shouldShowUnlockReward);
+    }
+
+    [Fact]
+    public void The_offer_shows_the_area_and_what_is_owed_and_taking_it_opens_the_area()
+    {
+        using var h = WithAreasBought(3);
+        var zone = ZoneForSale(h);
+        zone.remain = 500f;
+        h.Game.Money = 0f;
+        h.Ui.shouldShowUnlockReward = true;
+        h.Frames(3);
+        var offer = h.Ui.unlockRewardUI!.GetComponent<UnlockOffer>()!;
+        Assert.Equal(("Wheat field", "500"), (offer._title!.Text, offer._owed!.Text));
+
+        h.Game.InterTimer = 30f;
+        var take = h.Ui.unlockRewardUI.GetComponentInChildren<Button>()!;
+        Assert.Equal("Take", take.Name);
+        take.Click();
+        h.Run(0.15f);
+        Assert.Equal(500f, zone.remain);
+        h.Run(0.07f);
+        Assert.Equal(0f, zone.remain);
+        Assert.False(h.Ui.unlockRewardUI.ActiveSelf);
+        Assert.True(h.Game.InterTimer < 0.1f);
+        h.Run(0.5f);
+        Assert.Equal(4, h.Game.CurrentUnlocked);
+    }
+
+    [Fact]
+    public void The_interstitial_count_goes_round_every_120_seconds_and_is_shared()
+    {
+        var world = new World(new WorldOptions { RethrowExceptions = true });
+        void Run(float seconds)
+        {
+            for (int i = 0; i < (int)MathF.Round(seconds * 20f); i++) world.Tick(0.05f);
+        }
+        world.CreateObject("One").AddComponent<ShowInterstitial>();
+        ShowInterstitial._timePassed = 0;
+        Run(119.5f);
+        Assert.Equal(119, ShowInterstitial._timePassed);
+        Run(1f);
+        Assert.Equal(0, ShowInterstitial._timePassed);
+
+        // A second counter, half a second behind, adds to the same count.
+        world.CreateObject("Two").AddComponent<ShowInterstitial>();
+        Run(2.25f);
+        Assert.Equal(4, ShowInterstitial._timePassed);
+        // A paused game counts nothing.
+        world.Time.TimeScale = 0f;
+        Run(10f);
+        Assert.Equal(4, ShowInterstitial._timePassed);
+    }
+}
