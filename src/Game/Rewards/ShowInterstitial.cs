@@ -12,7 +12,11 @@ public sealed class ShowInterstitial : Component
 {
     public const int Cycle = 120;
 
-    /// <summary>Seconds counted in the current cycle, 0 to 119.</summary>
+    /// <summary>
+    /// Seconds counted in the current cycle, 0 to 119. Class-wide per thread: a world runs on
+    /// one thread, so worlds on other threads (tests side by side) each keep their own count.
+    /// </summary>
+    [ThreadStatic]
     internal static int _timePassed;
 
     // Disabling the component ends its routine, so each enabling (the first at creation) starts one.
