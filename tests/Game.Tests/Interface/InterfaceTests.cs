@@ -118,12 +118,20 @@ public class InterfaceTests
     }
 
     [Fact]
-    public void The_wheel_button_stays_inert_while_there_is_no_wheel_to_open()
+    public void The_wheel_button_opens_the_prize_wheel_and_its_badge_marks_a_ready_free_spin()
     {
         using var h = new GameHarness().StartGame();
-        h.Frames(2);
-        Assert.False(h.Ui.WheelButton!.Click());
-        Assert.False(h.Ui.SpinNotice!.ActiveSelf);
+        h.Run(1.6f);
+        h.Ui.FirstSpinWheel!.SetActive(false);
+        h.Frames(1);
+        Assert.True(h.Ui.SpinNotice!.ActiveSelf);
+        Assert.True(h.Ui.WheelButton!.Click());
+        h.Frames(1);
+        var wheel = h.World.FindAllOfType<FieldToShelf.Game.Rewards.FortuneWheelManager>().Single();
+        Assert.False(wheel.spinReward.first);
+        wheel.TurnWheelButtonClick();
+        h.Frames(1);
+        Assert.False(h.Ui.SpinNotice.ActiveSelf); // cooling down
     }
 
     [Fact]
