@@ -1,6 +1,7 @@
 using System.Globalization;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Logging;
+using FieldToShelf.Engine.Platform;
 using FieldToShelf.Engine.Preferences;
 using FieldToShelf.Engine.Timing;
 using FieldToShelf.Game.Core;
@@ -14,7 +15,7 @@ namespace FieldToShelf.Game.Tests;
 /// </summary>
 internal sealed class GameHarness : IDisposable
 {
-    public GameHarness(string? folder = null, FakeWallClock? clock = null, bool rethrow = true)
+    public GameHarness(string? folder = null, FakeWallClock? clock = null, bool rethrow = true, PlatformOptions? platform = null)
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "fts-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
@@ -29,6 +30,7 @@ internal sealed class GameHarness : IDisposable
             Log = log,
             RethrowExceptions = rethrow,
             Preferences = new PreferenceStore(PreferencesFile, log, Clock),
+            Platform = platform,
         });
         GameSetup.RegisterScenes(World);
     }

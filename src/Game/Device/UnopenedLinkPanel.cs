@@ -10,7 +10,7 @@ namespace FieldToShelf.Game.Device;
 public sealed class UnopenedLinkPanel : Component
 {
     /// <summary>Characters per line of the address; longer ones are broken over several lines.</summary>
-    public const int LineLength = 34;
+    public const int LineLength = 36;
 
     internal SceneObject _window = null!;
     internal Label[] _addressLines = Array.Empty<Label>();
@@ -42,15 +42,29 @@ public sealed class UnopenedLinkPanel : Component
 
     public void Close() => _window.SetActive(false);
 
-    /// <summary>Cuts <paramref name="text"/> into at most <paramref name="maxLines"/> lines; what does not fit ends in "…".</summary>
+    /// <summary>
+    /// Cuts <paramref name="text"/> into at most <paramref name="maxLines"/> lines, each broken
+    /// after a slash or other separator where one falls in its second half; what does not fit
+    /// ends in "…".
+    /// </summary>
     internal static List<string> BreakIntoLines(string text, int lineLength, int maxLines)
     {
         var lines = new List<string>();
-        for (int start = 0; start < text.Length && lines.Count < maxLines; start += lineLength)
+        int start = 0;
+        while (start < text.Length && lines.Count < maxLines)
         {
-            lines.Add(text.Substring(start, Math.Min(lineLength, text.Length - start)));
+            int length = Math.Min(lineLength, text.Length - start);
+            if (start + length < text.Length)
+            {
+                int separator = text.LastIndexOfAny(Separators, start + length - 1, length - lineLength / 2);
+                if (separator >= 0) length = separator - start + 1;
+            }
+            lines.Add(text.Substring(start, length));
+            start += length;
         }
-        if (maxLines > 0 && text.Length > lineLength * maxLines) lines[^1] = lines[^1][..^1] + "…";
+        if (start < text.Length && lines.Count > 0) lines[^1] = lines[^1][..^1] + "…";
         return lines;
     }
+
+    private static readonly char[] Separators = { '/', '?', '&', '#', '=', '.', '-', '@' };
 }

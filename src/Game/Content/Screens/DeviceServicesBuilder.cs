@@ -77,15 +77,17 @@ public sealed class DeviceServicesBuilder
         return host;
     }
 
-    /// <summary>"Privacy policy", "Terms of use" and "Rate the game", side by side in a row centred at <paramref name="position"/>.</summary>
-    public SceneObject LinkButtons(Transform parent, Vector2 anchor, Vector2 position, NotificationController rating)
+    /// <summary>"Privacy policy", "Terms of use" and "Rate the game", side by side in a row placed at <paramref name="position"/>.</summary>
+    public SceneObject LinkButtons(Transform parent, Vector2 anchor, Vector2 position)
     {
         var links = GDPRLinksHolder.LoadInstance(_world.Log);
         var row = _ui.Element("Links", parent, anchor, position, new Vector2(540f, 80f));
         LinkButton(row.Transform, "Privacy policy", new Vector2(-180f, 0f), links.PrivacyPolicy);
         LinkButton(row.Transform, "Terms of use", new Vector2(0f, 0f), links.TermsOfUse);
         var rate = _ui.Button("Rate the game", row.Transform, Center, new Vector2(180f, 0f), new Vector2(172f, 76f), _icons.ButtonOrange, "Rate the game", fontSize: 24f);
-        rate.AddListener(rating.Rate);
+        // The scene's notification controller knows the page; it may be built after this panel.
+        var world = _world;
+        rate.AddListener(() => world.FindFirstOfType<NotificationController>()?.Rate());
         rate.SceneObject.AddComponent<ButtonAnim>();
         return row;
     }
