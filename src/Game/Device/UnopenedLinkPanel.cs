@@ -25,6 +25,14 @@ public sealed class UnopenedLinkPanel : Component
 
     protected override void OnDestroy() => World.Platform.Urls.CouldNotOpen -= Show;
 
+    protected override void Update()
+    {
+        if (!IsOpen || !World.Input.BackPressed) return;
+        // Esc closes this window only, not the one it stands over; it is built first so it sees the key first.
+        World.Input.BackPressed = false;
+        Close();
+    }
+
     public void Show(string address)
     {
         Address = address;

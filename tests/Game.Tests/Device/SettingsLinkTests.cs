@@ -59,6 +59,20 @@ public class SettingsLinkTests
     }
 
     [Fact]
+    public void Esc_closes_the_address_window_and_leaves_the_settings_open()
+    {
+        using var fixture = new Fixture();
+        fixture.Click("Terms of use");
+        Assert.True(fixture.Panel.IsOpen);
+
+        fixture.Game.World.Input.BackPressed = true;
+        fixture.Game.Frames(1);
+
+        Assert.False(fixture.Panel.IsOpen);
+        Assert.True(fixture.Game.World.FindFirstOfType<PausePanel>()!.IsOpen);
+    }
+
+    [Fact]
     public void Rating_from_the_settings_writes_rate_to_the_log()
     {
         using var fixture = new Fixture();

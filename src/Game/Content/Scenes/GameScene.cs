@@ -68,12 +68,12 @@ public static class GameScene
 
         ui.timerPrefab = ProgressTimer(library.Icons);
         var kit = new UiKit(w, library.Icons);
+        var device = new DeviceServicesBuilder(kit);
+        device.UnopenedLinkWindow();
         var hud = new HudBuilder(kit);
         hud.Build(ui, effects, sounds);
         var fuelGauge = hud.BuildCarScreens(ui, sounds, library.VehicleIcons);
-        var device = new DeviceServicesBuilder(kit);
         device.Services(reminder: true);
-        device.UnopenedLinkWindow();
         effects._starExp = w.Find("Star", includeInactive: true)!;
         effects._moneyBar = w.Find("Coin", includeInactive: true)!;
         new RewardScreens(kit, library).Build(ui, effects);

@@ -46,7 +46,10 @@ public sealed class DeviceServicesBuilder
         return controller;
     }
 
-    /// <summary>The window that shows an address nothing on this computer could open, with a copy button.</summary>
+    /// <summary>
+    /// The window that shows an address nothing on this computer could open, with a copy button.
+    /// Build it before the other windows of its scene, so that Esc closes it first.
+    /// </summary>
     public UnopenedLinkPanel UnopenedLinkWindow()
     {
         var window = _ui.Canvas("Unopened Link Window", sortOrder: 40);
@@ -56,8 +59,8 @@ public sealed class DeviceServicesBuilder
         var host = _world.CreateObject("Unopened Link").AddComponent<UnopenedLinkPanel>();
         host._window = window;
 
-        _ui.Text("Title", panel, Top, new Vector2(0f, -56f), new Vector2(580f, 60f), "No browser to open it", 44f, Palette.Ink, outline: false);
-        _ui.Text("Hint", panel, Top, new Vector2(0f, -110f), new Vector2(580f, 40f), "Copy the address and open it elsewhere:", 28f, Palette.InkSoft, outline: false);
+        _ui.Text("Title", panel, Top, new Vector2(0f, -56f), new Vector2(580f, 60f), "Could not open the link", 44f, Palette.Ink, outline: false);
+        _ui.Text("Hint", panel, Top, new Vector2(0f, -116f), new Vector2(580f, 40f), "Copy the address into your browser:", 28f, Palette.InkSoft, outline: false);
         var lines = new Label[3];
         for (int i = 0; i < lines.Length; i++)
         {
@@ -77,25 +80,33 @@ public sealed class DeviceServicesBuilder
         return host;
     }
 
-    /// <summary>"Privacy policy", "Terms of use" and "Rate the game", side by side in a row placed at <paramref name="position"/>.</summary>
+    /// <summary>Width and height of the block of link buttons.</summary>
+    public static readonly Vector2 LinkBlockSize = new(540f, 162f);
+
+    /// <summary>
+    /// "Privacy policy" and "Terms of use" side by side, "Rate the game" under them: a block of
+    /// <see cref="LinkBlockSize"/> placed at <paramref name="position"/> from <paramref name="anchor"/>.
+    /// </summary>
     public SceneObject LinkButtons(Transform parent, Vector2 anchor, Vector2 position)
     {
         var links = GDPRLinksHolder.LoadInstance(_world.Log);
-        var row = _ui.Element("Links", parent, anchor, position, new Vector2(540f, 80f));
-        LinkButton(row.Transform, "Privacy policy", new Vector2(-180f, 0f), links.PrivacyPolicy);
-        LinkButton(row.Transform, "Terms of use", new Vector2(0f, 0f), links.TermsOfUse);
-        var rate = _ui.Button("Rate the game", row.Transform, Center, new Vector2(180f, 0f), new Vector2(172f, 76f), _icons.ButtonOrange, "Rate the game", fontSize: 24f);
+        var block = _ui.Element("Links", parent, anchor, position, LinkBlockSize);
+        LinkButton(block.Transform, "Privacy policy", TopLeft, links.PrivacyPolicy);
+        LinkButton(block.Transform, "Terms of use", TopRight, links.TermsOfUse);
+        var rate = Button(block.Transform, "Rate the game", Bottom, _icons.ButtonOrange);
         // The scene's notification controller knows the page; it may be built after this panel.
         var world = _world;
         rate.AddListener(() => world.FindFirstOfType<NotificationController>()?.Rate());
-        rate.SceneObject.AddComponent<ButtonAnim>();
-        return row;
+        return block;
     }
 
-    private void LinkButton(Transform row, string caption, Vector2 position, string address)
+    private void LinkButton(Transform block, string caption, Vector2 anchor, string address) =>
+        Button(block, caption, anchor, _icons.ButtonBlue).SceneObject.AddComponent<OpenURL>()._urlToOpen = address;
+
+    private Button Button(Transform block, string caption, Vector2 anchor, Engine.Rendering.Sprite background)
     {
-        var button = _ui.Button(caption, row, Center, position, new Vector2(172f, 76f), _icons.ButtonBlue, caption, fontSize: 24f);
-        button.SceneObject.AddComponent<OpenURL>()._urlToOpen = address;
+        var button = _ui.Button(caption, block, anchor, Vector2.Zero, new Vector2(260f, 76f), background, caption, fontSize: 28f);
         button.SceneObject.AddComponent<ButtonAnim>();
+        return button;
     }
 }
