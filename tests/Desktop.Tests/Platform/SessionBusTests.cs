@@ -33,9 +33,26 @@ internal sealed class PrivateSessionBus : IDisposable
     public static async Task<PrivateSessionBus> StartAsync()
     {
         var folder = Directory.CreateTempSubdirectory("fts-bus-").FullName;
+        // A session bus that starts no services of its own: the machine's session configuration
+        // would start an installed notification daemon on the first call, and the test is the daemon here.
+        var config = Path.Combine(folder, "session.conf");
+        File.WriteAllText(config, $"""
+            <!DOCTYPE busconfig PUBLIC "-//freedesktop//DTD D-Bus Bus Configuration 1.0//EN"
+             "http://www.freedesktop.org/standards/dbus/1.0/busconfig.dtd">
+            <busconfig>
+              <type>session</type>
+              <listen>unix:path={Path.Combine(folder, "bus")}</listen>
+              <auth>EXTERNAL</auth>
+              <policy context="default">
+                <allow send_destination="*" eavesdrop="true"/>
+                <allow eavesdrop="true"/>
+                <allow own="*"/>
+              </policy>
+            </busconfig>
+            """);
         var daemon = ExternalProcess.Start(
             "dbus-daemon",
-            new[] { "--session", "--nofork", "--nopidfile", "--print-address", "--address=unix:path=" + Path.Combine(folder, "bus") },
+            new[] { "--config-file=" + config, "--nofork", "--nopidfile", "--print-address" },
             environment: null,
             lifetime: TimeSpan.FromMinutes(2));
         var line = await daemon.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(10));
