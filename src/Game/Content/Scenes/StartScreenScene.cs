@@ -25,6 +25,11 @@ public static class StartScreenScene
         sounds._musicAudioSource = w.CreateObject("Music").AddComponent<Engine.Audio.AudioSource>();
         w.Services.RegisterInstance(sounds);
 
+        // The options' link buttons: the rating page, and a window for an address nothing could open.
+        var device = new Screens.DeviceServicesBuilder(ui);
+        device.UnopenedLinkWindow();
+        device.Services(reminder: false);
+
         var root = ui.Canvas("Start Screen");
         root.AddComponent<CanvasReferenceScaler>();
         var screen = root.Transform;
@@ -58,7 +63,7 @@ public static class StartScreenScene
 
         // The same settings as the pause window's, so a player can set them up before playing.
         const float settingsTop = -140f, gap = 24f, bottomRow = 132f;
-        var settings = ui.Panel("Options Menu", screen, Center, new Vector2(0f, -150f), new Vector2(600f, -settingsTop + Screens.SettingsControls.Height + gap + bottomRow));
+        var settings = ui.Panel("Options Menu", screen, Center, new Vector2(0f, -170f), new Vector2(600f, -settingsTop + Screens.SettingsControls.Height + gap + bottomRow));
         settings.SceneObject.AddComponent<ScreenFit>();
         loading._optionsMenu = settings.SceneObject;
         var s = settings.Transform;

@@ -80,17 +80,18 @@ public sealed class DeviceServicesBuilder
         return host;
     }
 
-    /// <summary>Width and height of the block of link buttons.</summary>
-    public static readonly Vector2 LinkBlockSize = new(540f, 162f);
+    /// <summary>The size of the block of link buttons: two rows.</summary>
+    public const float LinkBlockWidth = 540f, LinkBlockHeight = 162f;
 
     /// <summary>
     /// "Privacy policy" and "Terms of use" side by side, "Rate the game" under them: a block of
-    /// <see cref="LinkBlockSize"/> placed at <paramref name="position"/> from <paramref name="anchor"/>.
+    /// <see cref="LinkBlockWidth"/> × <see cref="LinkBlockHeight"/> placed at <paramref name="position"/>
+    /// from <paramref name="anchor"/>.
     /// </summary>
     public SceneObject LinkButtons(Transform parent, Vector2 anchor, Vector2 position)
     {
         var links = GDPRLinksHolder.LoadInstance(_world.Log);
-        var block = _ui.Element("Links", parent, anchor, position, LinkBlockSize);
+        var block = _ui.Element("Links", parent, anchor, position, new Vector2(LinkBlockWidth, LinkBlockHeight));
         LinkButton(block.Transform, "Privacy policy", TopLeft, links.PrivacyPolicy);
         LinkButton(block.Transform, "Terms of use", TopRight, links.TermsOfUse);
         var rate = Button(block.Transform, "Rate the game", Bottom, _icons.ButtonOrange);
@@ -105,7 +106,7 @@ public sealed class DeviceServicesBuilder
 
     private Button Button(Transform block, string caption, Vector2 anchor, Engine.Rendering.Sprite background)
     {
-        var button = _ui.Button(caption, block, anchor, Vector2.Zero, new Vector2(260f, 76f), background, caption, fontSize: 28f);
+        var button = _ui.Button(caption, block, anchor, Vector2.Zero, new Vector2(260f, 76f), background, caption, fontSize: 24f);
         button.SceneObject.AddComponent<ButtonAnim>();
         return button;
     }

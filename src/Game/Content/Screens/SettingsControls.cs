@@ -11,8 +11,8 @@ namespace FieldToShelf.Game.Content.Screens;
 
 /// <summary>
 /// The settings the pause window and the start screen's options both offer, laid out the same
-/// in both: the music, sound and all-audio switches, the interface size, and a row kept free
-/// for link buttons (up to 540 × 84). Positions are from the top of the block, in reference units.
+/// in both: the music, sound and all-audio switches, the interface size, and the privacy, terms
+/// and rating links. Positions are from the top of the block, in reference units.
 /// </summary>
 public sealed class SettingsControls
 {
@@ -21,7 +21,7 @@ public sealed class SettingsControls
 
     private const float SwitchSide = 110f, SwitchSpacing = 170f, CaptionGap = 6f, CaptionHeight = 38f;
     private const float SizeCaptionTop = 174f, SizeRowTop = 222f, SizeRowHeight = 80f;
-    private const float LinksTop = 322f, LinksHeight = 84f;
+    private const float LinksTop = 322f, LinksHeight = DeviceServicesBuilder.LinkBlockHeight;
 
     private readonly UiKit _ui;
     private readonly Icons _icons;
@@ -36,8 +36,7 @@ public sealed class SettingsControls
     /// Adds the settings to <paramref name="panel"/> from <paramref name="top"/> (an anchored y,
     /// negative downwards). In the game the music and sound switches go through the interface
     /// service (<paramref name="ui"/>); on the start screen, without one, they flip the stored value.
-    /// Returns where the row of link buttons goes (anchored at the top, as a top edge): the
-    /// block keeps that row free for them.
+    /// Returns where the link buttons went (anchored at the top, as a top edge).
     /// </summary>
     public Vector2 Build(Transform panel, float top, UIManager? ui)
     {
@@ -45,7 +44,9 @@ public sealed class SettingsControls
         Switch(panel, "Sound", new Vector2(0f, top), UIManager.SoundKey, _icons.SoundOn, _icons.SoundOff, ui == null ? null : () => ui.ButtonSoundClick());
         AudioSwitch(panel, new Vector2(SwitchSpacing, top));
         InterfaceSize(panel, top);
-        return new Vector2(0f, top - LinksTop);
+        var links = new Vector2(0f, top - LinksTop);
+        new DeviceServicesBuilder(_ui).LinkButtons(panel, Top, links);
+        return links;
     }
 
     private void Switch(Transform parent, string name, Vector2 position, string key, Sprite on, Sprite off, Action? flip)
