@@ -320,6 +320,9 @@ public sealed class PlayerControl : Component
         _soundManager.CreateSound(_soundManager.Clips[11], Transform.Position, 1f);
         if (_carCart != null) HandLoadTo(_carCart);
         SceneObject.SetActive(false);
+        // The camera takes the truck at once, as it takes the player back when the ride ends:
+        // waiting for its next look-up could let the truck drive out of a narrow window's view.
+        _camFollow.PlayerObject = car;
     }
 
     /// <summary>The driver figure: the first child of the first child of the car's first child.</summary>

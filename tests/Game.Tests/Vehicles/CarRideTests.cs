@@ -260,7 +260,7 @@ public class CarRideTests
     // ------------------------------------------------------------- the camera
 
     [Fact]
-    public void The_camera_picks_the_truck_up_within_a_second_and_keeps_it_in_view()
+    public void The_camera_takes_the_truck_as_it_lands_keeps_it_in_view_and_the_player_after_the_ride()
     {
         using var ride = new CarRide();
         var follow = ride.World.FindFirstOfType<CameraFollowPlayer>()!;
@@ -268,9 +268,9 @@ public class CarRideTests
         ride.H.Ui.GetRewardCar();
         ride.H.Run(0.2f + PlayerControl.SeatJumpTime);
         while (ride.Car.Tag != Tags.Player) ride.H.Frames(1);
-        double landed = ride.World.Time.Time;
-        while (follow.PlayerObject != ride.Car) ride.H.Frames(1);
-        Assert.True(ride.World.Time.Time - landed <= 1.0 + 1e-3, $"{ride.World.Time.Time - landed:0.000} s");
+        Assert.Same(ride.Car, follow.PlayerObject);
+        ride.H.Run(1.5f); // the follower's own look-up agrees
+        Assert.Same(ride.Car, follow.PlayerObject);
 
         var screen = ride.World.Screen;
         foreach (var axes in new[] { new Vector2(0f, -1f), new Vector2(-1f, 0f), new Vector2(1f, 1f), new Vector2(1f, 0f) })
@@ -284,6 +284,10 @@ public class CarRideTests
                 Assert.InRange(p.Y, screen.Height * 0.2f, screen.Height * 0.8f);
             }
         }
+
+        ride.H.Game.TruckTime = 0.001f;
+        ride.H.Frames(1);
+        Assert.Same(ride.Walker.SceneObject, follow.PlayerObject);
     }
 
     [Fact]
