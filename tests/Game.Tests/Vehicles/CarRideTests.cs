@@ -2,6 +2,7 @@ using System.Numerics;
 using FieldToShelf.Engine.Audio;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Physics;
+using FieldToShelf.Game.Content;
 using FieldToShelf.Game.Content.Models;
 using FieldToShelf.Game.Content.Store;
 using FieldToShelf.Game.Core;
@@ -242,6 +243,18 @@ public class CarRideTests
         // Nothing solid overlaps the truck's outline where it stopped.
         ride.Car.GetComponent<CharacterMover>()!.Move(Vector3.Zero);
         Assert.Equal(p, ride.Car.Transform.Position);
+    }
+
+    [Fact]
+    public void The_truck_stops_at_a_shelf()
+    {
+        using var ride = new CarRide().GetIn();
+        // In the store, below the first shelf on screen (its front face is at world z 1.9).
+        var shelf = Place.At(UnlockOrder.ShelfRight(0), UnlockOrder.ShelfUp(0));
+        ride.Car.Transform.Position = shelf + new Vector3(0f, 0f, 3.5f);
+        ride.Steer(new Vector2(0f, 1f), 1.5f);
+        float nose = ride.Car.Transform.Position.Z - TruckModel.Length / 2f;
+        Assert.InRange(nose, shelf.Z + 0.4f - 0.01f, shelf.Z + 0.45f);
     }
 
     [Fact]
