@@ -106,6 +106,19 @@ public sealed class ProgramTests : IDisposable
         Assert.Contains("could not be saved (the save folder is not writable)", result.Errors);
     }
 
+    [Fact]
+    public async Task A_file_where_the_data_folder_belongs_is_refused_in_one_line_and_left_alone()
+    {
+        var notAFolder = Path.Combine(_dataFolder, "data");
+        File.WriteAllText(notAFolder, "someone else's file");
+
+        var result = await ProgramProcess.RunAsync("--headless", "--frames", "10", "--data-dir", notAFolder);
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.StartsWith($"Cannot use the data folder {notAFolder}", result.Errors);
+        Assert.Equal("someone else's file", File.ReadAllText(notAFolder));
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -18,7 +18,7 @@ internal sealed class GameHarness : IDisposable
     public GameHarness(string? folder = null, FakeWallClock? clock = null, bool rethrow = true, PlatformOptions? platform = null)
     {
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "fts-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
+        if (!File.Exists(Folder)) Directory.CreateDirectory(Folder); // a test may give a file where the folder belongs
         Clock = clock ?? new FakeWallClock(new DateTime(2026, 12, 23, 10, 0, 0), CultureInfo.InvariantCulture);
         LogLines = new MemoryLogSink();
         var log = new Log();
