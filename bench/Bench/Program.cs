@@ -2,6 +2,7 @@ using FieldToShelf.Bench.FrameLoop;
 using FieldToShelf.Bench.Game;
 using FieldToShelf.Bench.Micro;
 using FieldToShelf.Bench.Render;
+using FieldToShelf.Reliability;
 
 namespace FieldToShelf.Bench;
 
@@ -24,7 +25,7 @@ public static class Program
           render [--json] [--frames N] [--warmup-seconds S] [--size WxH] [--screenshots DIR]
                  the desktop renderer in a real window, frame cap off: the busy store,
                  then the start screen (needs a display; under Xvfb use xvfb-run)
-        """;
+        """ + "\n" + ReliabilityCommand.Usage;
 
     public static int Main(string[] args)
     {
@@ -43,6 +44,7 @@ public static class Program
                 "profile" => ProfileLoop.Run(rest),
                 "game" => GameBenchmark.Run(rest),
                 "render" => RenderBenchmark.Run(rest),
+                "reliability" => ReliabilityCommand.Run(rest),
                 _ => UnknownMode(args[0]),
             };
         }

@@ -46,6 +46,10 @@ public class SavedGameTests
         Assert.True(back.FirstRolled);
         Assert.InRange(back.FreeSpinTime, 69f, 70.1f); // 30 s away, one frame run
         Assert.True(back.TotalPlayTime >= played);
+        // The game's own save is read exactly as written: nothing clamped, nothing kept aside.
+        Assert.Equal(["preferences.json"], Directory.GetFiles(second.Folder, "preferences.json*").Select(Path.GetFileName));
+        Assert.DoesNotContain(second.LogLines.Lines, l => l.Contains("warn"));
+        Assert.DoesNotContain(second.LogLines.Lines, l => l.Contains("warn"));
     }
 
     [Fact]
