@@ -1,3 +1,5 @@
+using FieldToShelf.Game.Rewards;
+
 namespace FieldToShelf.Game.Core;
 
 /// <summary>
@@ -16,12 +18,6 @@ public static class SavedGameLimits
     /// <summary>Goods on one shelf or stack: counts grow one item at a time from here without overflowing.</summary>
     public const int MaxCount = 1_000_000_000;
 
-    /// <summary>A booster runs this long from a grant.</summary>
-    public const float BoosterSeconds = 150f;
-
-    /// <summary>The free spin comes back after ten minutes.</summary>
-    public const float FreeSpinSeconds = 600f;
-
     /// <summary>
     /// Brings every member of <paramref name="record"/> within what the game can hold; returns one
     /// line for each member that had to change (empty when the record was already sound).
@@ -39,9 +35,10 @@ public static class SavedGameLimits
         record.currentUnlocked = Whole(record.currentUnlocked, 0, int.MaxValue, nameof(record.currentUnlocked), changes);
         record.level = Whole(record.level, 1, MaxLevel, nameof(record.level), changes);
         record.exp = Amount(record.exp, nameof(record.exp), changes);
-        record.freeSpinTime = Timer(record.freeSpinTime, -MaxAmount, FreeSpinSeconds, nameof(record.freeSpinTime), changes);
-        record.speedTime = Timer(record.speedTime, -MaxAmount, BoosterSeconds, nameof(record.speedTime), changes);
-        record.incomeTime = Timer(record.incomeTime, -MaxAmount, BoosterSeconds, nameof(record.incomeTime), changes);
+        // A timer never holds more than a grant gives: a full booster, a whole free-spin cool-down.
+        record.freeSpinTime = Timer(record.freeSpinTime, -MaxAmount, FortuneWheelManager.FreeSpinCoolDown, nameof(record.freeSpinTime), changes);
+        record.speedTime = Timer(record.speedTime, -MaxAmount, WheelManager.BoosterSeconds, nameof(record.speedTime), changes);
+        record.incomeTime = Timer(record.incomeTime, -MaxAmount, WheelManager.BoosterSeconds, nameof(record.incomeTime), changes);
         record.totalPlayTime = Amount(record.totalPlayTime, nameof(record.totalPlayTime), changes);
         record.productNumbers = Counts(record.productNumbers, 0, MaxCount, nameof(record.productNumbers), changes);
         record.stackNumbers = Counts(record.stackNumbers, 0, MaxCount, nameof(record.stackNumbers), changes);
