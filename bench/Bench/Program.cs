@@ -2,6 +2,7 @@ using FieldToShelf.Bench.FrameLoop;
 using FieldToShelf.Bench.Game;
 using FieldToShelf.Bench.Micro;
 using FieldToShelf.Bench.Render;
+using FieldToShelf.Bench.Startup;
 using FieldToShelf.Reliability;
 
 namespace FieldToShelf.Bench;
@@ -25,6 +26,9 @@ public static class Program
           render [--json] [--frames N] [--warmup-seconds S] [--size WxH] [--screenshots DIR]
                  the desktop renderer in a real window, frame cap off: the busy store,
                  then the start screen (needs a display; under Xvfb use xvfb-run)
+          startup [--json] [--runs N] [--executable PATH] [--check]
+                 the built desktop program to its first frame of the store (window
+                 when DISPLAY is set, and headless) and the first save of a process
         """ + "\n" + ReliabilityCommand.Usage;
 
     public static int Main(string[] args)
@@ -45,6 +49,8 @@ public static class Program
                 "game" => GameBenchmark.Run(rest),
                 "render" => RenderBenchmark.Run(rest),
                 "reliability" => ReliabilityCommand.Run(rest),
+                "startup" => StartupCommand.Run(rest),
+                SaveProbe.Mode => SaveProbe.Run(rest),
                 _ => UnknownMode(args[0]),
             };
         }

@@ -39,6 +39,7 @@ internal sealed class DesktopGame
         var log = _worldOptions.Log!;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+        var font = FontAtlas.Prepare(); // while the window opens
         Raylib.InitWindow(_options.Width, _options.Height, GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -53,7 +54,7 @@ internal sealed class DesktopGame
             int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
             Raylib.SetTargetFPS(refresh > 0 ? refresh : FallbackFrameRate);
             if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            return Loop(log);
+            return Loop(log, font.Result);
         }
         finally
         {
@@ -61,7 +62,7 @@ internal sealed class DesktopGame
         }
     }
 
-    private int Loop(Engine.Logging.Log log)
+    private int Loop(Engine.Logging.Log log, (string? Path, FontAtlas? Atlas) font)
     {
         _worldOptions.ScreenWidth = Raylib.GetScreenWidth();
         _worldOptions.ScreenHeight = Raylib.GetScreenHeight();
@@ -74,7 +75,7 @@ internal sealed class DesktopGame
         var world = new World(_worldOptions);
         // A hitch (loading, a dragged window) slows the game down rather than making it jump.
         world.Time.MaximumDeltaTime = MaximumFrameTime;
-        using var renderer = new RaylibRenderer(log) { InterfaceDrawList = world.Interface.DrawList };
+        using var renderer = new RaylibRenderer(log, font) { InterfaceDrawList = world.Interface.DrawList };
         var loop = new GameLoop(world, renderer);
         var input = new DesktopInput();
         GameSetup.RegisterScenes(world);
@@ -102,6 +103,7 @@ internal sealed class DesktopGame
             loop.RunFrame(Raylib.GetFrameTime());
             platform.Update(world.Clock.Now);
             frames++;
+            if (frames == 1) log.Info(StartupTime.FirstFrame());
             if (lastFrame) break;
         }
 

@@ -8,6 +8,9 @@ namespace FieldToShelf.Desktop;
 
 public static class Program
 {
+    /// <summary>How long quitting waits for the start-up rehearsal to tidy up, in a run shorter than it.</summary>
+    private static readonly TimeSpan PreparationWait = TimeSpan.FromSeconds(5);
+
     public static int Main(string[] args)
     {
         if (!CommandLineOptions.TryParse(args, out var options, out var error))
@@ -43,6 +46,9 @@ public static class Program
         }
         using var heldFolder = folderLock;
 
+        // Pictures, sounds and a rehearsal of the start, made while the window opens.
+        var prepared = GameSetup.Prepare();
+
         var log = new Log();
         log.AddSink(new StandardErrorSink());
         FileLogSink? logFile = null;
@@ -76,6 +82,7 @@ public static class Program
                 log.Error($"The game could not be saved ({unsaved}); the last save that worked is kept.");
                 code = 1;
             }
+            FinishPreparation(prepared, log);
             log.Info($"{GameInfo.Title} ended with code {code}.");
             return code;
         }
@@ -87,6 +94,23 @@ public static class Program
         finally
         {
             logFile?.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Lets a run shorter than the preparation (a few frames) wait for it, so the rehearsal's
+    /// scratch folder is removed, and reports a rehearsal that failed: the game ran without it,
+    /// but whatever broke it is worth a look.
+    /// </summary>
+    private static void FinishPreparation(Task prepared, Log log)
+    {
+        try
+        {
+            if (!prepared.Wait(PreparationWait)) log.Warn("The start-up preparation was still running at the end.");
+        }
+        catch (AggregateException e)
+        {
+            log.Warn($"The start-up preparation failed: {e.InnerException ?? e}");
         }
     }
 
@@ -128,7 +152,11 @@ public static class Program
         {
             int target = options.Frames ?? 0;
             var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (runner.FramesRun < target && !runner.Loop.HasQuit && !interrupted.IsCancellationRequested) runner.Run(1);
+            while (runner.FramesRun < target && !runner.Loop.HasQuit && !interrupted.IsCancellationRequested)
+            {
+                runner.Run(1);
+                if (runner.FramesRun == 1) log.Info(StartupTime.FirstFrame());
+            }
             runner.Quit();
             log.Info($"Ran {runner.FramesRun} frames headless in {clock.ElapsedMilliseconds} ms.");
             return 0;

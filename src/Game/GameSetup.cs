@@ -13,6 +13,16 @@ public static class GameSetup
     /// <summary>The scene a host loads first.</summary>
     public const int FirstScene = StartScreenScene;
 
+    /// <summary>
+    /// Gets a start ready in the background: makes the pictures and sounds side by side and
+    /// rehearses a start of the store in a throwaway world so its code is compiled (the save
+    /// included). A host calls it first thing, before opening its window; the real start needs
+    /// nothing from it and simply waits for any picture or sound still being made.
+    /// </summary>
+    public static Task Prepare() => Preparation.Value;
+
+    private static readonly Lazy<Task> Preparation = new(() => Task.WhenAll(ContentLibrary.Shared.Prepare(), Task.Run(StartupWarmUp.Run)));
+
     public static void RegisterScenes(World world)
     {
         var library = ContentLibrary.Shared;

@@ -4,11 +4,13 @@ using System.Numerics;
 namespace FieldToShelf.Desktop.Tests;
 
 /// <summary>
-/// Three runs of the real program in a window, side by side: one left alone, one with Right held
-/// and one with Up held, each ending in a screenshot. The keys are real X key events sent from
-/// outside, the way a player's keyboard reaches the window. Each run is ended from outside (as
-/// Ctrl+C does) a set time after its game began, so a key is held just as long however fast the
-/// machine draws: long enough to walk, short enough that the camera has not caught up.
+/// Three runs of the real program in a window, one after another: one left alone, one with Right
+/// held and one with Up held, each ending in a screenshot. The keys are real X key events sent
+/// from outside, the way a player's keyboard reaches the window. Each run is ended from outside
+/// (as Ctrl+C does) a set time after its game began, so a key is held just as long however fast
+/// the machine draws: long enough to walk, short enough that the camera has not caught up. One
+/// at a time, because a window that opens takes the keyboard focus, and a window losing it lets
+/// go of the keys held down in it.
 /// </summary>
 public sealed class WindowRuns : IDisposable
 {
@@ -31,8 +33,9 @@ public sealed class WindowRuns : IDisposable
     private async Task<Dictionary<string, Run>> StartAllAsync()
     {
         var names = new[] { "still", "Right", "Up" };
-        var runs = await Task.WhenAll(names.Select(name => RunAsync(name, name == "still" ? null : name)));
-        return names.Zip(runs).ToDictionary(p => p.First, p => p.Second);
+        var runs = new Dictionary<string, Run>();
+        foreach (var name in names) runs[name] = await RunAsync(name, name == "still" ? null : name);
+        return runs;
     }
 
     private async Task<Run> RunAsync(string name, string? key)
@@ -51,10 +54,14 @@ public sealed class WindowRuns : IDisposable
         // The store is built after the window opens: the hold starts once the game runs.
         await Task.WhenAny(playing.Task, finished);
         if (!playing.Task.IsCompleted) throw new InvalidOperationException($"The {name} run ended before its game began:\n{(await finished).Errors}");
-        // --all: the window must match both the process and the title, as the runs share the display.
+        // --all: the window must match both the process and the title, as other programs may share the display.
         var window = (await XdotoolAsync("search", "--sync", "--all", "--pid", process.Id.ToString(), "--name", "Field to Shelf")).Split('\n')[0].Trim();
         if (window.Length == 0) throw new InvalidOperationException($"The {name} run's window was not found.");
-        if (key != null) await XdotoolAsync("keydown", "--window", window, key);
+        if (key != null)
+        {
+            await XdotoolAsync("windowfocus", "--sync", window);
+            await XdotoolAsync("keydown", "--window", window, key);
+        }
         await Task.Delay(Hold);
         // Held until the program has quit: the screenshot is taken mid-walk.
         await InterruptAsync(process);

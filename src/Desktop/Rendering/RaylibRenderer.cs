@@ -41,10 +41,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>What the last frame cost and sent.</summary>
     public RenderStats Stats { get; } = new();
 
+    /// <summary>A renderer that finds and loads the text font itself, there and then.</summary>
     public RaylibRenderer(Log log)
+        : this(log, FontAtlas.Prepare().Result)
+    {
+    }
+
+    /// <param name="font">The text font found and its atlas, as <see cref="FontAtlas.Prepare"/> makes them.</param>
+    public RaylibRenderer(Log log, (string? Path, FontAtlas? Atlas) font)
     {
         _collector = new SceneCollector(_shapes);
-        _text = new TextPainter(log, FontLocator.Find(FontLocator.SystemFolders()));
+        _text = new TextPainter(log, font.Path, font.Atlas);
         _interface = new InterfacePainter(_sprites, _text);
     }
 

@@ -12,25 +12,27 @@ namespace FieldToShelf.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class TextPainter : IDisposable
 {
-    private const int LoadSize = 64;
-
     private Font _font;
     private readonly bool _ownsFont;
     private byte[] _utf8 = new byte[256];
 
-    public TextPainter(Log log, string? fontPath)
+    /// <param name="fontPath">The font file found, or null.</param>
+    /// <param name="atlas">Its atlas (see <see cref="FontAtlas.Prepare"/>), or null when it could not be read; the painter takes it over.</param>
+    public TextPainter(Log log, string? fontPath, FontAtlas? atlas)
     {
         if (fontPath != null)
         {
-            var codepoints = Codepoints();
-            _font = Raylib.LoadFontEx(fontPath, LoadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(_font) && _font.GlyphCount > 0)
+            if (atlas != null)
             {
-                _ownsFont = true;
-                Raylib.GenTextureMipmaps(ref _font.Texture);
-                Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
-                log.Info($"Text font: {fontPath}");
-                return;
+                _font = atlas.ToFont();
+                if (Raylib.IsFontValid(_font) && _font.GlyphCount > 0)
+                {
+                    _ownsFont = true;
+                    Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+                    log.Info($"Text font: {fontPath}");
+                    return;
+                }
+                Raylib.UnloadFont(_font);
             }
             log.Warn($"Could not load the font {fontPath}; using the built-in font.");
         }
@@ -109,7 +111,7 @@ internal sealed unsafe class TextPainter : IDisposable
     }
 
     /// <summary>Latin-1 and the few symbols the interface uses (money, arrows, stars, ticks).</summary>
-    private static int[] Codepoints()
+    public static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);

@@ -32,8 +32,11 @@ public sealed class ContentLibrary
     private readonly Lazy<AudioClip>[] _calls = Pieces(GoodsModels.KindCount,
         i => new AudioClip("call-" + (i + 1), SoundRecipes.AnimalCall(i + 1), SoundRecipes.SampleRate));
 
+    private readonly Lazy<Task> _prepared;
+
     public ContentLibrary()
     {
+        _prepared = new(StartMaking);
         _wishIcons = new(() => CustomerIcons.Build(this));
         _allClips = new(() => Array.ConvertAll(_clips, clip => clip.Value));
     }
@@ -85,7 +88,9 @@ public sealed class ContentLibrary
     /// returns at once; a piece asked for before it is ready is waited for. (The animal calls are
     /// short and only the pens ask for them.)
     /// </summary>
-    public Task Prepare()
+    public Task Prepare() => _prepared.Value;
+
+    private Task StartMaking()
     {
         var work = new List<Func<object>>
         {

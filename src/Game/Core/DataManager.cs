@@ -13,8 +13,6 @@ public sealed class DataManager : Component
 {
     public const string Key = "GameData";
 
-    private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
-
     [Inject] internal GameManager _gameManager = null!;
 
     /// <summary>The record loaded at start, or null on a fresh game. Saving does not change it.</summary>
@@ -54,7 +52,7 @@ public sealed class DataManager : Component
         GameData record;
         try
         {
-            record = JsonSerializer.Deserialize<GameData>(text, JsonOptions) ?? throw new JsonException("the record is empty");
+            record = GameData.FromJson(text) ?? throw new JsonException("the record is empty");
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -84,7 +82,7 @@ public sealed class DataManager : Component
         var record = new GameData(_gameManager);
         Sanitize(record);
         var prefs = World.Preferences;
-        prefs.SetString(Key, JsonSerializer.Serialize(record, JsonOptions));
+        prefs.SetString(Key, record.ToJson());
         prefs.Save();
     }
 

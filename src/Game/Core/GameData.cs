@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Game.Production;
@@ -68,6 +69,12 @@ public sealed class GameData
     }
 
     private World World => _gameManager!.World;
+
+    /// <summary>The record as saved: one JSON object, the members in their order.</summary>
+    public string ToJson() => JsonSerializer.Serialize(this, GameDataJson.Default.GameData);
+
+    /// <summary>A saved record read back; null for the JSON literal null. Throws JsonException on anything unreadable.</summary>
+    public static GameData? FromJson(string text) => JsonSerializer.Deserialize(text, GameDataJson.Default.GameData);
 
     /// <summary>
     /// A ride does not outlast the game: its fuel is not saved. What the car carries is saved as

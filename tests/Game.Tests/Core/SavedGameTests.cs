@@ -67,6 +67,39 @@ public class SavedGameTests
     }
 
     [Fact]
+    public void The_saved_text_is_byte_for_byte_what_the_reflection_based_serializer_writes_and_reads()
+    {
+        var record = new GameData
+        {
+            money = 1234.5f,
+            unlockMoney = 0.1f,
+            timeQuit = "12/23/2026 10:00:00",
+            currentUnlocked = 3,
+            level = 7,
+            exp = 1e-7f,
+            freeSpinTime = 3.4028235e38f,
+            speedTime = -2.5f,
+            incomeTime = 12.25f,
+            firstRolled = true,
+            totalPlayTime = 98765.43f,
+            productNumbers = [4, 0, 12],
+            stackNumbers = [],
+            levels = [2],
+            status = [-1, 5],
+        };
+        var reflection = new JsonSerializerOptions { IncludeFields = true };
+        string earlier = JsonSerializer.Serialize(record, reflection);
+
+        Assert.Equal(
+            "{\"money\":1234.5,\"unlockMoney\":0.1,\"timeQuit\":\"12/23/2026 10:00:00\",\"currentUnlocked\":3,\"level\":7,\"exp\":1E-07," +
+            "\"freeSpinTime\":3.4028235E+38,\"speedTime\":-2.5,\"incomeTime\":12.25,\"firstRolled\":true,\"totalPlayTime\":98765.43," +
+            "\"productNumbers\":[4,0,12],\"stackNumbers\":[],\"levels\":[2],\"status\":[-1,5]}", earlier);
+        Assert.Equal(earlier, record.ToJson());
+        Assert.Equal(earlier, GameData.FromJson(earlier)!.ToJson());
+        Assert.Equal(earlier, JsonSerializer.Serialize(JsonSerializer.Deserialize<GameData>(record.ToJson(), reflection), reflection));
+    }
+
+    [Fact]
     public void Only_the_move_into_pause_saves()
     {
         using var h = new GameHarness().StartGame();

@@ -1,0 +1,40 @@
+using FieldToShelf.Desktop.Rendering;
+
+namespace FieldToShelf.Desktop.Tests;
+
+/// <summary>The font atlas is made on the CPU, without a window, while the window opens.</summary>
+public sealed class FontAtlasTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("fts-font-atlas-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public unsafe void The_system_font_becomes_an_atlas_of_every_glyph_with_its_mipmaps_without_a_window()
+    {
+        var path = FontLocator.Find(FontLocator.SystemFolders());
+        Assert.True(path != null, "no TrueType font on this machine (Debian: apt-get install fonts-dejavu-core)");
+
+        var atlas = FontAtlas.Load(path, TextPainter.Codepoints());
+
+        Assert.NotNull(atlas);
+        Assert.Equal(TextPainter.Codepoints().Length, atlas.Count);
+        Assert.True(atlas.Image.Mipmaps > 1, $"the atlas has {atlas.Image.Mipmaps} mipmap levels");
+        Assert.Equal('A', atlas.Glyphs['A' - 32].Value);
+        Assert.True(atlas.Rectangles['A' - 32].Width > 0);
+    }
+
+    [Theory]
+    [InlineData("not a font at all")]
+    [InlineData("")]
+    public void A_file_that_is_not_a_font_gives_no_atlas(string content)
+    {
+        var path = Path.Combine(_root, "broken.ttf");
+        File.WriteAllText(path, content);
+        Assert.Null(FontAtlas.Load(path, TextPainter.Codepoints()));
+    }
+
+    [Fact]
+    public void A_missing_file_gives_no_atlas() =>
+        Assert.Null(FontAtlas.Load(Path.Combine(_root, "gone.ttf"), TextPainter.Codepoints()));
+}
