@@ -26,7 +26,8 @@ public sealed record FuzzSaveResult(int Cases, int Crashes, int Hangs, int Overw
 }
 
 /// <summary>
-/// Starts the game on thousands of damaged preference files. Each case reads the file as the
+/// Starts the game on thousands of damaged preference files: a sweep that gives every member
+/// every wrong type, then <c>cases</c> seeded random mutations. Each case reads the file as the
 /// game does at start and makes the first save; every <c>fullStartEvery</c>-th case starts the
 /// whole game instead and plays a few seconds of it. Nothing may throw or hang, and what the
 /// game did not understand must survive the save.
@@ -39,11 +40,13 @@ public static class FuzzSave
     {
         var clock = Stopwatch.StartNew();
         var mutator = new SaveFileMutator(RealFiles.Make(Path.Combine(workFolder, "corpus")), specialFiles: !OperatingSystem.IsWindows());
+        var sweep = mutator.EveryWrongType().ToList();
         var problems = new List<string>();
         int crashes = 0, hangs = 0, overwritten = 0, setAside = 0, loaded = 0, fullStarts = 0;
-        Parallel.For(0, cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallel) }, i =>
+        int total = sweep.Count + cases;
+        Parallel.For(0, total, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallel) }, i =>
         {
-            var mutation = mutator.Next(Seeds.For(seed, i));
+            var mutation = i < sweep.Count ? sweep[i] : mutator.Next(Seeds.For(seed, i - sweep.Count));
             bool full = fullStartEvery > 0 && i % fullStartEvery == fullStartEvery - 1;
             if (full) Interlocked.Increment(ref fullStarts);
             var folder = Path.Combine(workFolder, $"case-{i:D5}");
@@ -77,7 +80,7 @@ public static class FuzzSave
             }
             Remove(folder);
         });
-        return new FuzzSaveResult(cases, crashes, hangs, overwritten, setAside, loaded, fullStarts, clock.Elapsed.TotalSeconds, problems);
+        return new FuzzSaveResult(total, crashes, hangs, overwritten, setAside, loaded, fullStarts, clock.Elapsed.TotalSeconds, problems);
     }
 
     private readonly record struct Outcome(bool Loaded, string? Crash);

@@ -97,6 +97,44 @@ public sealed class SaveFileMutator
         _specialFiles = specialFiles;
     }
 
+    /// <summary>
+    /// Every member of the saved record, every entry and both top-level members of the largest
+    /// real file, given each wrong value in turn: the sweep the random cases add to.
+    /// </summary>
+    public IEnumerable<Mutation> EveryWrongType()
+    {
+        var source = _corpus.MaxBy(f => f.Length)!;
+        var entryNames = JsonNode.Parse(source)!["entries"]!.AsObject().Select(p => p.Key).ToList();
+        foreach (var value in WrongValues)
+        {
+            foreach (var member in SavedRecordShape.Members)
+            {
+                yield return new Mutation("wrong-type", Edit(source, (record, _) => record[member] = RawMarker(), raw: _ => value)!);
+            }
+            foreach (var name in entryNames) yield return new Mutation("wrong-type", EditEntry(source, name, value));
+            yield return new Mutation("wrong-type", EditRoot(source, "version", value));
+            yield return new Mutation("wrong-type", EditRoot(source, "entries", value));
+        }
+    }
+
+    private static byte[] EditEntry(byte[] source, string name, string value)
+    {
+        var file = JsonNode.Parse(source)!.AsObject();
+        file["entries"]![name] = RawMarker();
+        return Written(file, value);
+    }
+
+    private static byte[] EditRoot(byte[] source, string name, string value)
+    {
+        var file = JsonNode.Parse(source)!.AsObject();
+        file[name] = RawMarker();
+        return Written(file, value);
+    }
+
+    /// <summary>An edit of the record alone, for the sweep.</summary>
+    private static byte[]? Edit(byte[] source, Action<JsonObject, string> recordMember, Func<int, string> raw) =>
+        Edit(source, new Random(0), recordMember, entry: null, root: null, raw);
+
     public Mutation Next(Random rng)
     {
         var source = _corpus[rng.Next(_corpus.Count)];
