@@ -324,20 +324,37 @@ public static class SoundRecipes
         return Finish(b, 0.45f);
     }
 
+    /// <summary>
+    /// The wheel setting off: a tick each time a sector passes the pointer, coming faster as the
+    /// disc gathers speed over a rising whoosh. One-shots are cut at two seconds, so it fades out
+    /// by then, while the disc is at full speed.
+    /// </summary>
     private static float[] WheelWhirr()
     {
-        var b = Buffer(1.6f);
-        // Ticks that slow down like a spinning wheel, over a soft whoosh.
-        float t = 0f, gap = 0.035f;
-        int k = 0;
-        while (t < 1.5f)
+        const float length = 1.95f, fadeFrom = 1.35f;
+        var b = Buffer(length);
+        // A typical spin turns 2000 degrees in 4 s along a smootherstep; a sector is 45 degrees.
+        static float Turned(float t)
         {
-            Noise(b, t, 0.02f, 0.6f, 0.3f, 11 + k++, 250f);
-            Bell(b, t, 2200f, 0.02f, 0.25f, 200f);
-            t += gap;
-            gap *= 1.06f;
+            float u = Math.Clamp(t / 4f, 0f, 1f);
+            return 2000f * u * u * u * (u * (6f * u - 15f) + 10f);
         }
-        Noise(b, 0f, 1.5f, 0.15f, 0.97f, 2, 1.5f);
+        int passed = 0, k = 0;
+        for (float t = 0f; t < length; t += 0.001f)
+        {
+            int sector = (int)((Turned(t) + 22.5f) / 45f);
+            if (sector == passed) continue;
+            passed = sector;
+            Noise(b, t, 0.015f, 0.5f, 0.3f, 11 + k++, 300f);
+            Bell(b, t, 2300f, 0.025f, 0.3f, 180f);
+        }
+        Noise(b, 0.1f, length - 0.1f, 0.22f, 0.96f, 2, -0.9f);
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float fade = t < fadeFrom ? 1f : MathF.Max(0f, 1f - (t - fadeFrom) / (length - fadeFrom));
+            b[i] *= fade * fade;
+        }
         return Finish(b, 0.5f);
     }
 
