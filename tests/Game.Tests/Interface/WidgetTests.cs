@@ -24,6 +24,32 @@ public class WidgetTests
     }
 
     [Fact]
+    public void An_endless_spin_enabled_again_turns_on_alone()
+    {
+        // A bare world: no other tweens come and go while the spins are counted.
+        var world = new Engine.Core.World(new Engine.Core.WorldOptions { RethrowExceptions = true });
+        var element = world.CreateUiObject("rays");
+        var spin = element.AddComponent<SpinAnimation>();
+        spin.spinAxis = Vector3.UnitZ;
+        spin.spinDuration = 4f;
+        spin.isLooping = true;
+        world.Tick(1f / 60f);
+        Assert.Equal(1, world.Tweens.Count);
+        for (int i = 0; i < 3; i++)
+        {
+            element.SetActive(false);
+            world.Tick(1f / 60f);
+            element.SetActive(true);
+            world.Tick(1f / 60f);
+        }
+        Assert.Equal(1, world.Tweens.Count);
+        float before = element.Transform.LocalEulerAngles.Z;
+        for (int i = 0; i < 60; i++) world.Tick(1f / 60f);
+        float turned = Engine.Mathematics.MathUtil.WrapDegrees(element.Transform.LocalEulerAngles.Z - before);
+        Assert.InRange(turned, 80f, 100f); // a quarter turn a second
+    }
+
+    [Fact]
     public void Scale_big_goes_to_an_absolute_size_and_back_to_one()
     {
         using var h = new GameHarness().StartGame();

@@ -57,7 +57,9 @@ public class FortuneWheelTests
         var recorder = (RecordingAudioBackend)h.World.Audio.Backend;
         int whirrs = recorder.Played.Count(p => p.ClipName == "wheel-whirr");
         wheel.TurnWheelForFree();
-        Assert.Equal(whirrs + 1, recorder.Played.Count(p => p.ClipName == "wheel-whirr"));
+        var whirr = recorder.Played[^1];
+        Assert.Equal((whirrs + 1, "wheel-whirr"), (recorder.Played.Count(p => p.ClipName == "wheel-whirr"), whirr.ClipName));
+        Assert.True(whirr.Clip.Length <= FieldToShelf.Game.Feedback.SoundManager.OneShotLimit, "the whirr fades out before a one-shot is cut off");
         var turned = new List<float>();
         float last = wheel.Circle.Transform.LocalEulerAngles.Z;
         double start = h.World.Time.Time;

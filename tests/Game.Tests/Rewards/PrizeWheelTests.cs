@@ -26,6 +26,22 @@ public class PrizeWheelTests
     }
 
     [Fact]
+    public void Once_everything_is_bought_money_prizes_follow_the_last_area_price()
+    {
+        using var first = new GameHarness().StartGame();
+        first.Game.CurrentUnlocked = first.Game._unlockOrder.Length - 1;
+        first.Game.FirstRolled = true;
+        ZoneForSale(first).remain = 0f;
+        first.Data.SaveData();
+        var h = first.Restart().StartGame();
+        Assert.True(h.Game.AllUnlocked);
+        OpenRegular(h);
+        float last = FieldToShelf.Game.Content.UnlockOrder.Entries[^1].Price;
+        var labels = Labels(Prizes(h, first: false));
+        Assert.Equal(("+" + FieldToShelf.Game.Interface.UIManager.FormatNumber(MathF.Ceiling(last / 5f)), "+" + FieldToShelf.Game.Interface.UIManager.FormatNumber(MathF.Ceiling(last * 0.5f))), (labels[1], labels[3]));
+    }
+
+    [Fact]
     public void The_first_wheel_labels_say_what_its_money_prizes_pay()
     {
         using var h = new GameHarness().StartGame();

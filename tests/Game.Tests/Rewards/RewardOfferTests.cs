@@ -66,6 +66,26 @@ public class RewardOfferTests
     }
 
     [Fact]
+    public void The_level_up_screen_shows_the_reward_and_its_claim_pays_it()
+    {
+        using var h = PastTheFirstWheel();
+        h.Game.Exp = h.Game.MaxExp;
+        h.Frames(2);
+        var ui = h.Ui;
+        Assert.True(ui.UILevelUp!.ActiveSelf);
+        Assert.Equal(("10", "11", "+31", "+13"), (ui.oldCart!.Text, ui.newCart!.Text, ui.reward!.Text, ui.expBonus!.Text));
+        Assert.False(ui.bonusMoneyText!.SceneObject.ActiveInHierarchy); // nothing pays the doubled reward
+        var claim = ui.UILevelUp.Transform.Find("Backdrop")!.Find("Panel")!.Find("Claim")!.SceneObject.GetComponent<Button>()!;
+        h.Run(1.2f); // slid in
+        float money = h.Game.Money;
+        Assert.True(claim.Click());
+        h.Run(2.5f);
+        Assert.Equal(2, h.Game.Level);
+        Assert.Equal(money + 30.000002f, h.Game.Money, 2);
+        Assert.False(ui.UILevelUp.ActiveSelf);
+    }
+
+    [Fact]
     public void The_interstitial_count_goes_round_every_120_seconds_and_is_shared()
     {
         var world = new World(new WorldOptions { RethrowExceptions = true });
