@@ -1,4 +1,3 @@
-using System.Text.Json;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Hosting;
 using FieldToShelf.Engine.Logging;
@@ -64,6 +63,6 @@ public sealed class BoughtStore
             status = [-1],
         };
         change?.Invoke(record);
-        return JsonSerializer.Serialize(record, new JsonSerializerOptions { IncludeFields = true });
+        return record.ToJson();
     }
 }

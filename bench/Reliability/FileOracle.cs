@@ -140,6 +140,7 @@ public static class FileOracle
         if (doc.RootElement.ValueKind != JsonValueKind.Object) return false;
         var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         if (names.Count != SavedRecordShape.Members.Count || !SavedRecordShape.Members.All(names.Contains)) return false;
+        // The reflection-based decoder, not the game's generated one: a second opinion.
         var record = JsonSerializer.Deserialize<GameData>(text, new JsonSerializerOptions { IncludeFields = true });
         return record != null && SavedGameLimits.Clamp(record).Count == 0;
     }

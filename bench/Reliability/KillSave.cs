@@ -78,7 +78,7 @@ public static class KillSave
         if (lines.Lines.Count > 0 || !store.HasKey(DataManager.Key)) return new Trial(Torn: true, Lost: false, midWrite, done);
         try
         {
-            var record = JsonSerializer.Deserialize<GameData>(store.GetString(DataManager.Key), new JsonSerializerOptions { IncludeFields = true })!;
+            var record = GameData.FromJson(store.GetString(DataManager.Key))!;
             long saved = (long)record.money;
             return new Trial(Torn: saved > done + 1, Lost: saved < done, midWrite, done);
         }
