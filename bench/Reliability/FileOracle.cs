@@ -12,6 +12,8 @@ namespace FieldToShelf.Reliability;
 /// </summary>
 public static class FileOracle
 {
+    private static readonly JsonSerializerOptions ReflectionJson = new() { IncludeFields = true };
+
     public enum Verdict
     {
         /// <summary>The file was clean: the game read all of it, and a save may replace it.</summary>
@@ -141,7 +143,7 @@ public static class FileOracle
         var names = doc.RootElement.EnumerateObject().Select(p => p.Name).ToList();
         if (names.Count != SavedRecordShape.Members.Count || !SavedRecordShape.Members.All(names.Contains)) return false;
         // The reflection-based decoder, not the game's generated one: a second opinion.
-        var record = JsonSerializer.Deserialize<GameData>(text, new JsonSerializerOptions { IncludeFields = true });
+        var record = JsonSerializer.Deserialize<GameData>(text, ReflectionJson);
         return record != null && SavedGameLimits.Clamp(record).Count == 0;
     }
 

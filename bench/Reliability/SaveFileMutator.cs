@@ -22,7 +22,7 @@ public enum SpecialFile
 }
 
 /// <summary>One damaged preference file: its bytes, or a special file to put in its place.</summary>
-public sealed record Mutation(string Kind, byte[] Bytes, SpecialFile Special = SpecialFile.None, long SparseLength = 0)
+public sealed partial record Mutation(string Kind, byte[] Bytes, SpecialFile Special = SpecialFile.None, long SparseLength = 0)
 {
     /// <summary>Puts the damaged file at <paramref name="path"/>.</summary>
     public void Place(string path)
@@ -64,8 +64,8 @@ public sealed record Mutation(string Kind, byte[] Bytes, SpecialFile Special = S
         }
     }
 
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
+    [LibraryImport("libc", EntryPoint = "mkfifo", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int MakeFifo(string path, int mode);
 }
 
 /// <summary>
@@ -214,7 +214,7 @@ public sealed class SaveFileMutator
     // The text put in place of the marker after writing: a node cannot hold JSON that is not valid.
     private const string Marker = "@@raw-value@@";
 
-    private static JsonNode RawMarker() => JsonValue.Create(Marker);
+    private static JsonValue RawMarker() => JsonValue.Create(Marker);
 
     private static string TypeName(Random rng) => rng.Next(3) switch { 0 => "int", 1 => "float", _ => "string" };
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 
 namespace FieldToShelf.Desktop.Tests;
@@ -45,7 +46,7 @@ public sealed class WindowRuns : IDisposable
         WriteSavedGame(data);
         var process = ProgramProcess.Start(
             "--windowed", "--size", $"{Width}x{Height}", "--nosound", "--data-dir", data, "--skip-menu",
-            "--frames", SafetyFrames.ToString(), "--screenshot", png);
+            "--frames", SafetyFrames.ToString(CultureInfo.InvariantCulture), "--screenshot", png);
         var playing = new TaskCompletionSource();
         var finished = ProgramProcess.FinishAsync(process, TimeSpan.FromSeconds(90), line =>
         {
@@ -55,7 +56,7 @@ public sealed class WindowRuns : IDisposable
         await Task.WhenAny(playing.Task, finished);
         if (!playing.Task.IsCompleted) throw new InvalidOperationException($"The {name} run ended before its game began:\n{(await finished).Errors}");
         // --all: the window must match both the process and the title, as other programs may share the display.
-        var window = (await XdotoolAsync("search", "--sync", "--all", "--pid", process.Id.ToString(), "--name", "Field to Shelf")).Split('\n')[0].Trim();
+        var window = (await XdotoolAsync("search", "--sync", "--all", "--pid", process.Id.ToString(CultureInfo.InvariantCulture), "--name", "Field to Shelf")).Split('\n')[0].Trim();
         if (window.Length == 0) throw new InvalidOperationException($"The {name} run's window was not found.");
         if (key != null)
         {
@@ -84,7 +85,7 @@ public sealed class WindowRuns : IDisposable
         var prefs = new Engine.Preferences.PreferenceStore(Path.Combine(folder, DataFolder.PreferencesFileName), new Engine.Logging.Log());
         // Everything bought: no zone is for sale, so no camera shot takes the view off the player.
         var record = new Game.Core.GameData { level = 1, firstRolled = true, timeQuit = "", currentUnlocked = Game.Content.UnlockOrder.Entries.Length - 1, unlockMoney = 0 };
-        prefs.SetString(Game.Core.DataManager.Key, System.Text.Json.JsonSerializer.Serialize(record, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }));
+        prefs.SetString(Game.Core.DataManager.Key, record.ToJson());
         prefs.Save();
     }
 

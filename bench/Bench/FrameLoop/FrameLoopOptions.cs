@@ -3,6 +3,8 @@ namespace FieldToShelf.Bench.FrameLoop;
 /// <summary>How long a frame-loop run warms up and measures, and what it prints.</summary>
 public sealed class FrameLoopOptions
 {
+    private static readonly string[] AllScenes = ["steady", "churn"];
+
     public float FrameTime { get; set; } = 1f / 60f;
 
     /// <summary>Warm-up lasts at least this many frames and at least <see cref="MinWarmupSeconds"/>, so the JIT has settled.</summary>
@@ -40,7 +42,7 @@ public sealed class FrameLoopOptions
                 default: throw new ArgumentException($"Unknown frame-loop option '{args[i]}'.");
             }
         }
-        if (options.Scenes.Count == 0) options.Scenes.AddRange(new[] { "steady", "churn" });
+        if (options.Scenes.Count == 0) options.Scenes.AddRange(AllScenes);
         return options;
     }
 

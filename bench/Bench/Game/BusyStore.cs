@@ -90,6 +90,6 @@ public sealed class BusyStore
             unlockMoney = 0f,
             productNumbers = Enumerable.Repeat(ShelfStock, GoodsCatalog.Table.Length).ToList(),
         };
-        return JsonSerializer.Serialize(record, new JsonSerializerOptions { IncludeFields = true });
+        return record.ToJson();
     }
 }

@@ -95,7 +95,7 @@ public static class RenderBenchmark
     {
         var switcher = new SwitchableRenderer();
         var welcomed = new GameData { level = 1, firstRolled = true };
-        var runner = Runner(log, switcher, GameSetup.GameScene, options, JsonSerializer.Serialize(welcomed, new JsonSerializerOptions { IncludeFields = true }));
+        var runner = Runner(log, switcher, GameSetup.GameScene, options, welcomed.ToJson());
         runner.Run(FreshStoreFrames);
         using var renderer = new RaylibRenderer(new Log()) { InterfaceDrawList = runner.World.Interface.DrawList };
         switcher.Inner = renderer;

@@ -33,11 +33,11 @@ internal sealed class DrawListBuilder
         a.Position == b.Position && a.Rotation == b.Rotation && a.FieldOfView == b.FieldOfView &&
         a.ScreenWidth == b.ScreenWidth && a.ScreenHeight == b.ScreenHeight;
 
-    public void AddScreenCanvas(UiDrawList list, Canvas canvas) => VisitScreen(list, canvas.RectTransform, clipped: false, default);
+    public static void AddScreenCanvas(UiDrawList list, Canvas canvas) => VisitScreen(list, canvas.RectTransform, clipped: false, default);
 
     public void AddWorldCanvas(UiDrawList list, Canvas canvas, in CameraView view) => VisitWorld(list, canvas.RectTransform, view, canvas.Billboard);
 
-    private void VisitScreen(UiDrawList list, RectTransform rect, bool clipped, Rect clip)
+    private static void VisitScreen(UiDrawList list, RectTransform rect, bool clipped, Rect clip)
     {
         var obj = rect.SceneObject;
         if (!obj.ActiveInHierarchy) return;

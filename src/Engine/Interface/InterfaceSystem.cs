@@ -21,7 +21,6 @@ public sealed class InterfaceSystem
     private readonly List<(Canvas Canvas, float Depth)> _worldOrder = new();
     private readonly List<ScrollView> _scrollViews = new();
     private readonly DrawListBuilder _builder = new();
-    private readonly UiRaycaster _raycaster = new();
     private readonly PointerRouter _pointer = new();
 
     internal InterfaceSystem(World world) => _world = world;
@@ -51,7 +50,7 @@ public sealed class InterfaceSystem
         SortScreenCanvases();
         for (int i = _screenOrder.Count - 1; i >= 0; i--)
         {
-            if (_raycaster.Raycast(_screenOrder[i], screenPoint) is { } hit) return hit;
+            if (UiRaycaster.Raycast(_screenOrder[i], screenPoint) is { } hit) return hit;
         }
         return null;
     }
@@ -110,7 +109,7 @@ public sealed class InterfaceSystem
             for (int i = 0; i < _worldOrder.Count; i++) _builder.AddWorldCanvas(DrawList, _worldOrder[i].Canvas, view);
         }
         SortScreenCanvases();
-        for (int i = 0; i < _screenOrder.Count; i++) _builder.AddScreenCanvas(DrawList, _screenOrder[i]);
+        for (int i = 0; i < _screenOrder.Count; i++) DrawListBuilder.AddScreenCanvas(DrawList, _screenOrder[i]);
     }
 
     /// <summary>

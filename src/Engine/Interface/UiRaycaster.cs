@@ -8,10 +8,10 @@ namespace FieldToShelf.Engine.Interface;
 /// that catch the pointer are those with a live graphic marked as a raycast target, and scroll
 /// views; content outside its scroll view's viewport cannot be hit. World canvases are not hit.
 /// </summary>
-internal sealed class UiRaycaster
+internal static class UiRaycaster
 {
     /// <summary>The top-most element of one canvas tree under the point, or null.</summary>
-    public RectTransform? Raycast(Canvas canvas, Vector2 point) => Visit(canvas.RectTransform, point, clipped: false, default);
+    public static RectTransform? Raycast(Canvas canvas, Vector2 point) => Visit(canvas.RectTransform, point, clipped: false, default);
 
     private static RectTransform? Visit(RectTransform rect, Vector2 point, bool clipped, Rect clip)
     {

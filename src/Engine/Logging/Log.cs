@@ -23,7 +23,9 @@ public sealed class Log
 
     private void Write(string level, string message)
     {
+#pragma warning disable RS0030 // a log line carries the real time it was written, not the game's
         var line = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {level}: {message}";
+#pragma warning restore RS0030
         foreach (var sink in _sinks)
         {
             try { sink.Write(line); }

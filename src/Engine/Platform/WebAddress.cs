@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace FieldToShelf.Engine.Platform;
@@ -67,7 +68,7 @@ public static class WebAddress
         var text = new StringBuilder();
         foreach (char c in address.Length > shown ? address[..shown] : address)
         {
-            if (char.IsControl(c)) text.Append($"\\u{(int)c:x4}");
+            if (char.IsControl(c)) text.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
             else text.Append(c);
         }
         if (address.Length > shown) text.Append('…');

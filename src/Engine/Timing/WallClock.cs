@@ -11,7 +11,9 @@ public interface IWallClock
 
 public sealed class SystemWallClock : IWallClock
 {
+#pragma warning disable RS0030 // the clock is the one place that reads the system's time
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
     public CultureInfo Culture => CultureInfo.CurrentCulture;
 }
 

@@ -90,7 +90,7 @@ public sealed class ContentLibrary
     /// </summary>
     public Task Prepare() => _prepared.Value;
 
-    private Task StartMaking()
+    private Task<object[]> StartMaking()
     {
         var work = new List<Func<object>>
         {

@@ -11,14 +11,16 @@ public sealed class MotionCodes : Component
     /// The last one created on this thread: a world runs on one thread, so worlds on other
     /// threads (tests side by side) each see their own.
     /// </summary>
-    [ThreadStatic]
-    public static MotionCodes? instance;
+    public static MotionCodes? instance => _current;
 
-    protected override void Awake() => instance = this;
+    [ThreadStatic]
+    private static MotionCodes? _current;
+
+    protected override void Awake() => _current = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (_current == this) _current = null;
     }
 
     /// <summary>A pop-and-hop of a world object: grow to <paramref name="maxSize"/> and back, jump up, settle.</summary>

@@ -13,8 +13,10 @@ public sealed class CameraFocus : Component
     /// The focus component of the scene, set at its first frame. A world runs on one thread, so
     /// worlds on other threads (tests side by side) each see their own.
     /// </summary>
+    public static CameraFocus? instance => _current;
+
     [ThreadStatic]
-    public static CameraFocus? instance;
+    private static CameraFocus? _current;
 
     [Inject] internal GameManager _gameManager = null!;
 
@@ -24,11 +26,11 @@ public sealed class CameraFocus : Component
 
     private SceneObject? _marker;
 
-    protected override void Start() => instance = this;
+    protected override void Start() => _current = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (_current == this) _current = null;
     }
 
     public void StartFocus(SceneObject? targetObject)

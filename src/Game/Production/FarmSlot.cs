@@ -88,7 +88,7 @@ public sealed class FarmSlot : Component
     /// <summary>The worker holding the claim on this slot, or none.</summary>
     public SceneObject? workingFarmer { get; set; }
 
-    public Template _goodsPrefabs => _goods.ItemPrefab;
+    internal Template _goodsPrefabs => _goods.ItemPrefab;
 
     protected override void Start()
     {

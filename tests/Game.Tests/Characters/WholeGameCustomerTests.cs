@@ -133,7 +133,7 @@ public class WholeGameCustomerTests(ITestOutputHelper output)
             currentUnlocked = UnlockOrder.Entries.Length - 1,
             productNumbers = Enumerable.Repeat(100_000, GoodsCatalog.Table.Length).ToList(),
         };
-        h.World.Preferences.SetString(DataManager.Key, System.Text.Json.JsonSerializer.Serialize(record, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }));
+        h.World.Preferences.SetString(DataManager.Key, record.ToJson());
         h.StartGame();
         h.Frames(2);
         var tills = h.World.FindAllOfType<Cashier>();

@@ -26,7 +26,7 @@ public class WorkerTests(ITestOutputHelper output)
             money = money,
         };
         edit?.Invoke(record);
-        prefs.SetString(DataManager.Key, System.Text.Json.JsonSerializer.Serialize(record, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }));
+        prefs.SetString(DataManager.Key, record.ToJson());
         prefs.Save();
         return new GameHarness(first.Folder);
     }

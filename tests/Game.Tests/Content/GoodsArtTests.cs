@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Rendering;
@@ -90,7 +91,7 @@ public class GoodsArtTests
     public static TheoryData<string> AllIcons()
     {
         var names = new TheoryData<string>();
-        for (int id = 1; id <= GoodsModels.KindCount; id++) names.Add(id.ToString());
+        for (int id = 1; id <= GoodsModels.KindCount; id++) names.Add(id.ToString(CultureInfo.InvariantCulture));
         names.Add(nameof(GoodsIcons.Pay));
         names.Add(nameof(GoodsIcons.Content));
         names.Add(nameof(GoodsIcons.GivingUp));
@@ -138,7 +139,7 @@ public class GoodsArtTests
         nameof(GoodsIcons.Pay) => GoodsIcons.Pay(),
         nameof(GoodsIcons.Content) => GoodsIcons.Content(),
         nameof(GoodsIcons.GivingUp) => GoodsIcons.GivingUp(),
-        _ => GoodsIcons.Paint(int.Parse(which)),
+        _ => GoodsIcons.Paint(int.Parse(which, CultureInfo.InvariantCulture)),
     };
 
     private static byte Alpha(Sprite s, int x, int y) => s.Pixels[(y * s.Width + x) * 4 + 3];

@@ -209,7 +209,7 @@ public class SavedGameTests
     {
         using var h = new GameHarness();
         var record = new GameData { money = 5000f, level = 7, currentUnlocked = 3 };
-        WriteFile(h, "\"GamuData\":" + Record(JsonSerializer.Serialize(record, new JsonSerializerOptions { IncludeFields = true })) + ",\"music\":{\"float\":1}");
+        WriteFile(h, "\"GamuData\":" + Record(record.ToJson()) + ",\"music\":{\"float\":1}");
         byte[] file = File.ReadAllBytes(h.PreferencesFile);
 
         using var started = new GameHarness(h.Folder).StartGame();

@@ -57,10 +57,10 @@ public class AnimalTests
         var recorder = (RecordingAudioBackend)h.World.Audio.Backend;
         var hens = OpenChickenPen(h);
         h.Run(2.5f);
-        Assert.DoesNotContain(recorder.Played, p => p.ClipName.StartsWith("call-"));
+        Assert.DoesNotContain(recorder.Played, p => p.ClipName.StartsWith("call-", StringComparison.Ordinal));
         h.Ui.sound = false;
         h.Run(60f);
-        Assert.DoesNotContain(recorder.Played, p => p.ClipName.StartsWith("call-"));
+        Assert.DoesNotContain(recorder.Played, p => p.ClipName.StartsWith("call-", StringComparison.Ordinal));
         h.Ui.sound = true;
         // Calls come at random intervals: listen for a good while, stopping at the first.
         for (int second = 0; second < 300 && !recorder.Played.Any(p => p.ClipName == "call-5"); second++) h.Run(1f);

@@ -68,7 +68,7 @@ public sealed partial class HudBuilder
 
     private static RectTransform Rect(SceneObject obj) => (RectTransform)obj.Transform;
 
-    private void Animate(Button button, SoundManager sounds, bool upgrade = false)
+    private static void Animate(Button button, SoundManager sounds, bool upgrade = false)
     {
         var anim = button.SceneObject.AddComponent<ButtonAnim>();
         anim.IsUpgrade = upgrade;
@@ -162,7 +162,7 @@ public sealed partial class HudBuilder
         return bar;
     }
 
-    private Template FlyingIcon(string name, Sprite sprite) => new(name, w =>
+    private static Template FlyingIcon(string name, Sprite sprite) => new(name, w =>
     {
         var obj = w.CreateUiObject(name);
         var rect = (RectTransform)obj.Transform;
