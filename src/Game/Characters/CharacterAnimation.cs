@@ -2,6 +2,7 @@ using System.Numerics;
 using FieldToShelf.Engine.Animation;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Mathematics;
+using FieldToShelf.Game.Core;
 
 namespace FieldToShelf.Game.Characters;
 
@@ -35,10 +36,10 @@ public sealed class CharacterAnimation : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        float speed = _animator.GetFloat("Speed");
-        bool carry = _animator.GetBool("Carry") || (_cart != null && _cart.inCart > 0);
-        bool work = _animator.GetBool("Work");
-        if (_animator.ConsumeTrigger("Great")) _cheer = 0.8f;
+        float speed = _animator.GetFloat(AnimatorParameters.Speed);
+        bool carry = _animator.GetBool(AnimatorParameters.Carry) || (_cart != null && _cart.inCart > 0);
+        bool work = _animator.GetBool(AnimatorParameters.Work);
+        if (_animator.ConsumeTrigger(AnimatorParameters.Great)) _cheer = 0.8f;
 
         float stride = MathF.Min(speed / 4f, 1.5f);
         _phase += dt * (4f + speed * 1.6f);

@@ -105,7 +105,7 @@ public sealed partial class CharactersAI
         GrabProduct(shelf);
         if (_cart.inCart >= 1)
         {
-            _animator?.SetBool("Carry", true);
+            _animator?.SetBool(AnimatorParameters.Carry, true);
             _agent.StoppingDistance = 0f; // from now on it stands exactly on its line places
         }
         return true;

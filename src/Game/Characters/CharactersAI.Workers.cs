@@ -75,7 +75,7 @@ public sealed partial class CharactersAI
                 {
                     if (RunOutOfWhatIsInStock(slot)) _workingFarms.Add(slot);
                 }
-                else if (slot.farmStatus == 0)
+                else if (slot.farmStatus == SlotStatus.Waiting)
                 {
                     if (slot.materialsNeeded.Length == 0)
                     {
@@ -88,7 +88,7 @@ public sealed partial class CharactersAI
                     }
                 }
             }
-            if (slot.farmStatus == 2 && slot.workingFarmer == null) _harvestFarms.Add(slot);
+            if (slot.farmStatus == SlotStatus.Ready && slot.workingFarmer == null) _harvestFarms.Add(slot);
         }
 
         foreach (var slot in _workingFarms)
@@ -158,7 +158,7 @@ public sealed partial class CharactersAI
         var w = _workingFarms[Random.Range(0, _workingFarms.Count)];
         if (w.workingFarmer != null) return;
         // A workshop is only worth visiting with its inputs in hand.
-        if (w.materialsNeeded.Length == 0 || (!w.IsFactory && w.farmStatus != 0)) GoWork(w);
+        if (w.materialsNeeded.Length == 0 || (!w.IsFactory && w.farmStatus != SlotStatus.Waiting)) GoWork(w);
         else GetMaterials();
     }
 
@@ -269,7 +269,7 @@ public sealed partial class CharactersAI
         }
         bool working = slot.workingFarmer == SceneObject && MathUtil.IsStill(_agent.Velocity);
         if (_tool != null && _tool.ActiveSelf != working) _tool.SetActive(working);
-        _animator?.SetBool("Work", working);
+        _animator?.SetBool(AnimatorParameters.Work, working);
     }
 
     /// <summary>Stands at the slot while it plants, feeds or loads.</summary>
@@ -293,7 +293,7 @@ public sealed partial class CharactersAI
         }
         else
         {
-            while (slot != null && !slot.IsDestroyed && slot.farmStatus == 0) yield return Wait.Seconds(0.2f);
+            while (slot != null && !slot.IsDestroyed && slot.farmStatus == SlotStatus.Waiting) yield return Wait.Seconds(0.2f);
         }
         _isWorking = _isTakingMaterial = _isHarvesting = false;
     }
@@ -307,7 +307,7 @@ public sealed partial class CharactersAI
             yield return Wait.Seconds(slot.harvestTime + 0.5f);
             if (slot.materialsNeeded.Length == 0)
             {
-                while (!slot.IsDestroyed && slot.farmStatus == 0) yield return Wait.Seconds(0.2f);
+                while (!slot.IsDestroyed && slot.farmStatus == SlotStatus.Waiting) yield return Wait.Seconds(0.2f);
             }
         }
         _isWorking = _isTakingMaterial = _isHarvesting = false;

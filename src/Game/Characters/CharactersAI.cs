@@ -170,7 +170,7 @@ public sealed partial class CharactersAI : Component
         if (CheckCompletePath() && SceneObject.IsAlive(destination) && !_isFarmer) RotateObject(destination);
 
         // 9. The walk cycle follows the speed.
-        _animator?.SetFloat("Speed", _agent.Velocity.Length());
+        _animator?.SetFloat(AnimatorParameters.Speed, _agent.Velocity.Length());
 
         // 10.–11. The workers' decisions.
         if (_isFarmer)

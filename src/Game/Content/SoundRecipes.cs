@@ -1,3 +1,5 @@
+using FieldToShelf.Game.Feedback;
+
 namespace FieldToShelf.Game.Content;
 
 /// <summary>
@@ -8,28 +10,28 @@ public static class SoundRecipes
 {
     public const int SampleRate = 44100;
 
-    /// <summary>Clip names in the order every component plays them by index.</summary>
+    /// <summary>Clip names at the indices of <see cref="SoundClip"/>, the order every component plays them by.</summary>
     public static readonly string[] Names =
     {
         "upgrade-click", "unlock-chime", "level-up", "unlock-chime-soft", "button-click", "coin",
         "plant-thud", "pop", "put-down", "sparkle", "wheel-whirr", "car-door",
     };
 
-    /// <summary>Samples in −1..1 of the clip at <paramref name="index"/> in <see cref="Names"/>.</summary>
+    /// <summary>Samples in −1..1 of the clip at <paramref name="index"/> (a <see cref="SoundClip"/>).</summary>
     public static float[] Make(int index) => index switch
     {
-        0 => UpgradeClick(),
-        1 => UnlockChime(),
-        2 => LevelUpFanfare(),
-        3 => SoftChime(),
-        4 => ButtonClick(),
-        5 => Coin(),
-        6 => PlantThud(),
-        7 => Pop(),
-        8 => PutDown(),
-        9 => Sparkle(),
-        10 => WheelWhirr(),
-        11 => CarDoor(),
+        SoundClip.UpgradeClick => UpgradeClick(),
+        SoundClip.UnlockChime => UnlockChime(),
+        SoundClip.LevelUp => LevelUpFanfare(),
+        SoundClip.UnlockChimeSoft => SoftChime(),
+        SoundClip.ButtonClick => ButtonClick(),
+        SoundClip.Coin => Coin(),
+        SoundClip.PlantThud => PlantThud(),
+        SoundClip.Pop => Pop(),
+        SoundClip.PutDown => PutDown(),
+        SoundClip.Sparkle => Sparkle(),
+        SoundClip.WheelWhirr => WheelWhirr(),
+        SoundClip.CarDoor => CarDoor(),
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
 

@@ -115,7 +115,7 @@ public sealed class GameData
         status = new List<int> { -1 };
         foreach (var slot in World.FindAllOfType<FarmSlot>())
         {
-            if (slot.farmStatus == 2) status.Add(slot.productID);
+            if (slot.farmStatus == SlotStatus.Ready) status.Add(slot.productID);
         }
     }
 

@@ -249,7 +249,7 @@ public sealed class GameManager : Component
     /// <summary>Opens the level-up screen; repeats each frame until a modal panel holds it back.</summary>
     public void LevelUp()
     {
-        _soundManager.PlaySound(_soundManager.Clips[2]);
+        _soundManager.PlaySound(_soundManager.Clips[SoundClip.LevelUp]);
         IsExpGet = false;
         _uiManager.UILevelUp?.SetActive(true);
         _uiManager.UpdateLevelUpUI(Level + 9, Level + 10, _reward, MaxExp * 1.3f / 10f);

@@ -131,7 +131,7 @@ public sealed class Unlock : Component
     /// <summary>The purchase: sound, reveal with a hop, the effect, the next zone, experience.</summary>
     public IEnumerator<Wait> UnlockRoutine()
     {
-        _soundManager.PlaySound(_soundManager.Clips[_unlockObject.CompareTag(Tags.Area) ? 2 : 1]);
+        _soundManager.PlaySound(_soundManager.Clips[_unlockObject.CompareTag(Tags.Area) ? SoundClip.LevelUp : SoundClip.UnlockChime]);
         yield return Wait.Seconds(0.3f);
 
         _unlockObject.SetActive(true);

@@ -13,7 +13,7 @@ public sealed class AnimationEvents : Component
 
     public void Plant()
     {
-        if (Name == Names.PlayerVariant) _soundManager.CreateSound(_soundManager.Clips[6], Transform.Position, 1f);
+        if (Name == Names.PlayerVariant) _soundManager.CreateSound(_soundManager.Clips[SoundClip.PlantThud], Transform.Position, 1f);
     }
 
     public void RunTrail()

@@ -44,7 +44,7 @@ public sealed class EffectManager : Component
         ((RectTransform)copy.Transform).AnchoredPosition = Vector2.Zero;
         MoveItemToUI(startPos, (RectTransform)_moneyBar.Transform, copy, () =>
         {
-            if (_gameManager.IsDraggable) _soundManager.CreateSound(_soundManager.Clips[5], Transform.Position, 0.5f);
+            if (_gameManager.IsDraggable) _soundManager.CreateSound(_soundManager.Clips[SoundClip.Coin], Transform.Position, 0.5f);
             _gameManager.Money += money;
             Hide(copy);
         });
@@ -63,7 +63,7 @@ public sealed class EffectManager : Component
         ((RectTransform)copy.Transform).AnchoredPosition = Vector2.Zero;
         MoveItemToUI(startPos, (RectTransform)_starExp.Transform, copy, () =>
         {
-            if (_gameManager.IsDraggable) _soundManager.CreateSound(_soundManager.Clips[9], Transform.Position, 0.5f);
+            if (_gameManager.IsDraggable) _soundManager.CreateSound(_soundManager.Clips[SoundClip.Sparkle], Transform.Position, 0.5f);
             StartRoutine(Experience(exp));
             Hide(copy);
             MotionCodes.instance?.ScaleBig(_starExp, 1.2f, 0.1f);

@@ -27,7 +27,7 @@ public sealed class ButtonAnim : Component
 
     public void OnButtonClick(Button button)
     {
-        _soundManager.PlaySound(_soundManager.Clips[IsUpgrade ? 0 : 4]);
+        _soundManager.PlaySound(_soundManager.Clips[IsUpgrade ? SoundClip.UpgradeClick : SoundClip.ButtonClick]);
         var tweens = World.Tweens;
         tweens.Scale(button.Transform, _startScale * _scale, _duration).SetUnscaled()
             .OnComplete(() => ResetButtonScale(button));

@@ -79,7 +79,7 @@ public sealed class PlayerControl : Component
         var direction = new Vector2(h, v).Length() > 1e-5f ? Vector3.Normalize(new Vector3(-h, 0f, -v)) : Vector3.Zero;
         float speed = MathF.Min(_moveSpeed * _gameManager.SpeedBoost, 12f);
         _velocity = direction * speed;
-        _animatorController?.SetFloat("Speed", _velocity.Length());
+        _animatorController?.SetFloat(AnimatorParameters.Speed, _velocity.Length());
 
         if (h != 0f || v != 0f)
         {
@@ -148,7 +148,7 @@ public sealed class PlayerControl : Component
             var slot = obj.GetComponent<FarmSlot>();
             bool working = slot != null && slot.workingFarmer == SceneObject && !World.Input.AnyControlHeld;
             _tool?.SetActive(working);
-            _animatorController?.SetBool("Work", working);
+            _animatorController?.SetBool(AnimatorParameters.Work, working);
             if (working) _idleTime = 0f;
         }
         if (obj.CompareTag(Tags.Stack) || obj.CompareTag(Tags.Stack2))
@@ -228,7 +228,7 @@ public sealed class PlayerControl : Component
                     moneyPiile.Quantity = 0f;
                 }
                 ParabolicMovement(bill, Transform.Position, 0.2f, 1f, () => World.Destroy(bill));
-                if (Random.Range(0, 4) == 0) _soundManager.CreateSound(_soundManager.Clips[5], Transform.Position, 0.5f);
+                if (Random.Range(0, 4) == 0) _soundManager.CreateSound(_soundManager.Clips[SoundClip.Coin], Transform.Position, 0.5f);
                 yield return Wait.NextFrame;
             }
         }
@@ -271,7 +271,7 @@ public sealed class PlayerControl : Component
 
                 var bill = World.Instantiate(_money, Transform.Position, Quaternion.Identity);
                 ParabolicMovement(bill, unlock.Transform.Position, 0.3f, 1f, () => World.Destroy(bill));
-                if (Random.Range(0, 2) == 0 && gm.Money > 0f) _soundManager.CreateSound(_soundManager.Clips[5], Transform.Position, 0.5f);
+                if (Random.Range(0, 2) == 0 && gm.Money > 0f) _soundManager.CreateSound(_soundManager.Clips[SoundClip.Coin], Transform.Position, 0.5f);
                 yield return Wait.Seconds(unlock.price > 0f ? 5f / unlock.price : 0f);
             }
         }
@@ -301,7 +301,7 @@ public sealed class PlayerControl : Component
         // A second press of the ride button while the player is already on the way in.
         if (_isCar || !Enabled || _carSeat == null) return;
         Enabled = false;
-        _animatorController?.SetFloat("Speed", 0f);
+        _animatorController?.SetFloat(AnimatorParameters.Speed, 0f);
         var car = other.SceneObject;
         var seat = _carSeat;
         ParabolicMovement(SceneObject, seat.Position, SeatJumpTime, SeatJumpHeight, () => LandInCar(car));
@@ -317,7 +317,7 @@ public sealed class PlayerControl : Component
         var carMover = car.GetComponent<CharacterMover>();
         if (carMover != null) carMover.Enabled = true;
         _gameManager.TruckTime = RideFuel;
-        _soundManager.CreateSound(_soundManager.Clips[11], Transform.Position, 1f);
+        _soundManager.CreateSound(_soundManager.Clips[SoundClip.CarDoor], Transform.Position, 1f);
         if (_carCart != null) HandLoadTo(_carCart);
         SceneObject.SetActive(false);
         // The camera takes the truck at once, as it takes the player back when the ride ends:

@@ -56,10 +56,10 @@ public sealed class AnimalAI : Component
             }
         }
 
-        if (_farmSlot.farmStatus != 0)
+        if (_farmSlot.farmStatus != SlotStatus.Waiting)
         {
             _isFed = false;
-            _animator?.SetBool("Fed", false);
+            _animator?.SetBool(AnimatorParameters.Fed, false);
             _worker = null;
         }
 
@@ -67,7 +67,7 @@ public sealed class AnimalAI : Component
         {
             _navAgent.IsStopped = true;
             _navAgent.Velocity = Vector3.Zero;
-            _animator?.SetFloat("Speed", 0f);
+            _animator?.SetFloat(AnimatorParameters.Speed, 0f);
             return;
         }
 
@@ -81,7 +81,7 @@ public sealed class AnimalAI : Component
                 NewDestination();
             }
         }
-        _animator?.SetFloat("Speed", _navAgent.Velocity.Length());
+        _animator?.SetFloat(AnimatorParameters.Speed, _navAgent.Velocity.Length());
     }
 
     /// <summary>A point on the wandering circle, moved onto the walkable floor.</summary>
@@ -95,13 +95,13 @@ public sealed class AnimalAI : Component
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (_farmSlot.farmStatus == 1) return;
+        if (_farmSlot.farmStatus == SlotStatus.Producing) return;
         var obj = other.SceneObject;
         bool player = obj.CompareTag(Tags.Player);
         if (!player && !obj.CompareTag(Tags.Farmer)) return;
         _worker = obj;
         _isFed = true;
-        if (_farmSlot.farmStatus == 0) _animator?.SetBool("Fed", true);
+        if (_farmSlot.farmStatus == SlotStatus.Waiting) _animator?.SetBool(AnimatorParameters.Fed, true);
         _navAgent.SetDestination(Transform.Position);
         if (player)
         {
@@ -115,7 +115,7 @@ public sealed class AnimalAI : Component
     {
         if (other.SceneObject != _worker) return;
         _isFed = false;
-        _animator?.SetBool("Fed", false);
+        _animator?.SetBool(AnimatorParameters.Fed, false);
         _worker = null;
     }
 }

@@ -121,7 +121,7 @@ public sealed class FarmSlot : Component
                 if (Array.IndexOf(materialsNeeded, Cart.KindOf(item)) >= 0) return true;
             }
         }
-        return farmStatus == 2;
+        return farmStatus == SlotStatus.Ready;
     }
 
     private static Cart? CartOf(SceneObject? worker) => worker?.GetComponent<Cart>();
@@ -135,7 +135,7 @@ public sealed class FarmSlot : Component
     {
         int index = Array.IndexOf(materialsNeeded, kind);
         if (index < 0 || _materialPlace == null) return 0;
-        if (!_isFactory) return farmStatus == 0 ? _maxFeed : 0;
+        if (!_isFactory) return farmStatus == SlotStatus.Waiting ? _maxFeed : 0;
         var positions = _materialPlace._positions;
         int share = positions.Length / materialsNeeded.Length + (index < positions.Length % materialsNeeded.Length ? 1 : 0);
         int free = 0, stored = 0;
@@ -177,7 +177,7 @@ public sealed class FarmSlot : Component
         if (workingFarmer != null) return;
         var obj = other.SceneObject;
         if (!obj.CompareTag(Tags.Farmer) && !obj.CompareTag(Tags.Player)) return;
-        if (_isFarm && farmStatus == 1) return;
+        if (_isFarm && farmStatus == SlotStatus.Producing) return;
         workingFarmer = obj;
         if (!CheckCart(CartOf(obj))) workingFarmer = null;
     }
@@ -209,7 +209,7 @@ public sealed class FarmSlot : Component
         if (workingFarmer != null && (!SceneObject.IsAlive(workingFarmer) || !workingFarmer.ActiveInHierarchy)) workingFarmer = null;
 
         float dt = Time.DeltaTime;
-        if ((workingFarmer != null && CheckCart(CartOf(workingFarmer))) || (workingFarmer == null && farmStatus == 1))
+        if ((workingFarmer != null && CheckCart(CartOf(workingFarmer))) || (workingFarmer == null && farmStatus == SlotStatus.Producing))
         {
             time += dt;
             machineTime += dt;
@@ -224,7 +224,7 @@ public sealed class FarmSlot : Component
 
     private void ShowRestoredGoods()
     {
-        farmStatus = 2;
+        farmStatus = SlotStatus.Ready;
         foreach (var p in _products)
         {
             p.SetActive(true);
@@ -257,7 +257,7 @@ public sealed class FarmSlot : Component
         }
         if (!release) return;
         workingFarmer = null;
-        if (farmStatus != 1) time = 0f;
+        if (farmStatus != SlotStatus.Producing) time = 0f;
     }
 
     private void ShowProgress()
@@ -287,8 +287,8 @@ public sealed class FarmSlot : Component
     private void ShowMarkers()
     {
         bool free = workingFarmer == null;
-        SetShown(_need, farmStatus == 0 && free);
-        SetShown(_harvestIcon, farmStatus == 2 && free);
+        SetShown(_need, farmStatus == SlotStatus.Waiting && free);
+        SetShown(_harvestIcon, farmStatus == SlotStatus.Ready && free);
     }
 
     private static void SetShown(SceneObject? marker, bool shown)
@@ -300,30 +300,30 @@ public sealed class FarmSlot : Component
     {
         if (!_isFactory)
         {
-            completeTime = farmStatus switch { 0 => plantTime, 1 => _growTime, _ => harvestTime };
+            completeTime = farmStatus switch { SlotStatus.Waiting => plantTime, SlotStatus.Producing => _growTime, _ => harvestTime };
             if (time < completeTime) return;
             switch (farmStatus)
             {
-                case 0:
+                case SlotStatus.Waiting:
                     CompletePlanting();
                     break;
-                case 1:
+                case SlotStatus.Producing:
                     time = 0f;
                     SetSway(true);
-                    farmStatus = 2;
+                    farmStatus = SlotStatus.Ready;
                     break;
                 default:
                     time = 0f;
                     StartRoutine(StackItems());
-                    farmStatus = 0;
+                    farmStatus = SlotStatus.Waiting;
                     break;
             }
             return;
         }
 
         bool stocked = _materialPlace != null && _materialPlace.CurrentQuantity > 0;
-        farmStatus = stocked ? 1 : 0;
-        _animator?.SetBool("Work", stocked);
+        farmStatus = stocked ? SlotStatus.Producing : SlotStatus.Waiting;
+        _animator?.SetBool(AnimatorParameters.Work, stocked);
 
         if (workingFarmer == null)
         {
@@ -336,7 +336,7 @@ public sealed class FarmSlot : Component
         }
         if (_deliveryStep >= 0) DeliverInputs(CartOf(workingFarmer));
 
-        if (machineTime >= _growTime && farmStatus == 1 && workingFarmer == null)
+        if (machineTime >= _growTime && farmStatus == SlotStatus.Producing && workingFarmer == null)
         {
             machineTime = 0f;
             var positions = _materialPlace!._positions;
@@ -394,7 +394,7 @@ public sealed class FarmSlot : Component
         if (CheckCart(cart))
         {
             time = 0f;
-            farmStatus = 1;
+            farmStatus = SlotStatus.Producing;
             workingFarmer = null;
         }
     }
@@ -437,7 +437,7 @@ public sealed class FarmSlot : Component
 
     private void ShowGrowth()
     {
-        if (!_isFarm || farmStatus != 1 || _growTime <= 0f) return;
+        if (!_isFarm || farmStatus != SlotStatus.Producing || _growTime <= 0f) return;
         float t = time, g = _growTime;
         if (_noFruit)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using FieldToShelf.Engine.Animation;
 using FieldToShelf.Engine.Core;
+using FieldToShelf.Game.Core;
 
 namespace FieldToShelf.Game.Production;
 
@@ -17,7 +18,7 @@ public sealed class MachineAnimation : Component
     protected override void Update()
     {
         if (_body == null) return;
-        if (_animator.GetBool("Work"))
+        if (_animator.GetBool(AnimatorParameters.Work))
         {
             _phase += Time.DeltaTime * 12f;
             float s = MathF.Sin(_phase) * 0.03f;

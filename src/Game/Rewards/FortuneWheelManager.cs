@@ -21,7 +21,7 @@ public sealed class FortuneWheelManager : Component
     public const float LandingOffset = -20f;
     public const float FreeSpinCoolDown = 600f;
     public const float FirstWheelCloseDelay = 3f;
-    public const int SpinClip = 10;
+    public const int SpinClip = SoundClip.WheelWhirr;
 
     /// <summary>What the free-spin button reads while a free spin is ready.</summary>
     public const string FreeSpinCaption = "Free spin";

@@ -32,8 +32,8 @@ public sealed class WheelManager : Component
     /// <summary>How far an icon's path may bend to a random side, in pixels.</summary>
     private const float FlightBend = 300f;
 
-    private const int MoneyClip = 5;
-    private const int ExperienceClip = 9;
+    private const int MoneyClip = SoundClip.Coin;
+    private const int ExperienceClip = SoundClip.Sparkle;
 
     [Inject] internal SoundManager _soundManager = null!;
     [Inject] internal UIManager _uiManager = null!;

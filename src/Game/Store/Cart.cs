@@ -133,8 +133,8 @@ public sealed class Cart : Component
                 ParabolicMovement(item, slot.Transform.Position, flightTime, 1.5f, () => SettleInSlot(item));
                 take();
                 var here = Transform.Position;
-                _soundManager.CreateSound(_soundManager.Clips[7], here, 1f);
-                _soundManager.CreateSound(_soundManager.Clips[7], here, 1f);
+                _soundManager.CreateSound(_soundManager.Clips[SoundClip.Pop], here, 1f);
+                _soundManager.CreateSound(_soundManager.Clips[SoundClip.Pop], here, 1f);
                 yield return Wait.Seconds(0.05f);
 
                 UpdateCart();
@@ -184,7 +184,7 @@ public sealed class Cart : Component
                 goOn = false;
                 feedNumber++;
                 yield return Wait.Seconds(0.05f);
-                _soundManager.CreateSound(_soundManager.Clips[8], Transform.Position, 1f);
+                _soundManager.CreateSound(_soundManager.Clips[SoundClip.PutDown], Transform.Position, 1f);
                 if (RemoveAnim(id, matPlace, destroy, shelf) && Holds(id)) goOn = true;
             }
         }
@@ -230,7 +230,7 @@ public sealed class Cart : Component
                 item.Transform.SetParent(stack.Transform);
                 cart.Remove(item);
                 UpdateCart();
-                _soundManager.CreateSound(_soundManager.Clips[8], Transform.Position, 1f);
+                _soundManager.CreateSound(_soundManager.Clips[SoundClip.PutDown], Transform.Position, 1f);
                 var landed = item;
                 ParabolicMovement(item, stack.Transform.Position, 0.5f, 1.5f, () =>
                 {

@@ -141,7 +141,7 @@ public sealed class Cashier : Component
             while (bills < MathF.Ceiling(_moneyTake / _gameManager.MoneyInPack))
             {
                 yield return Wait.NextFrame;
-                if (Random.Range(0, 2) == 0) _soundManager.CreateSound(_soundManager.Clips[5], Transform.Position, 0.5f);
+                if (Random.Range(0, 2) == 0) _soundManager.CreateSound(_soundManager.Clips[SoundClip.Coin], Transform.Position, 0.5f);
                 var bill = World.Instantiate(moneyPrefab, LinePositions[0].Transform.Position, Quaternion.Identity);
                 moneyPile.UpdatePosition(true);
                 ParabolicMovement(bill, moneyPile.NextPosition, 0.5f, 1.5f, () =>
@@ -162,7 +162,7 @@ public sealed class Cashier : Component
             {
                 if (character.SceneObject.CompareTag(Tags.Customer) && character.Cashier == this) character.GoToOtherLine();
             }
-            cashierAnimator?.SetTrigger("Great");
+            cashierAnimator?.SetTrigger(AnimatorParameters.Great);
             yield return Wait.Seconds(0.5f);
             moneyPile.CalculatePositions();
         }

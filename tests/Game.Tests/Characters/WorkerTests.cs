@@ -43,7 +43,7 @@ public class WorkerTests(ITestOutputHelper output)
         h.Run(180f);
         int after = h.World.FindAllOfType<Stack>().Sum(s => s.currentQuantity);
         Assert.True(after >= before + 8, $"stacks {before} → {after}");
-        Assert.Contains(fields, s => s.farmStatus != 0);
+        Assert.Contains(fields, s => s.farmStatus != SlotStatus.Waiting);
         Assert.False(farmer._cart.inCart > 0); // fields take no inputs: it carries nothing
     }
 

@@ -36,7 +36,7 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.True(player.Fed > 0, "the hens were never fed");
         Assert.True(player.Loaded > 0, "the popcorn machine was never loaded");
         Assert.True(player.Produced(5) > 0, "no eggs came from the pen");
-        Assert.True(player.Produced(8) > 0 || Machine(h).farmStatus == 1, "the popcorn machine never worked");
+        Assert.True(player.Produced(8) > 0 || Machine(h).farmStatus == SlotStatus.Producing, "the popcorn machine never worked");
     }
 
     private static FarmSlot Machine(GameHarness h) => h.World.FindAllOfType<FarmSlot>().First(s => s.IsFactory);
@@ -135,10 +135,10 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
 
         private bool TendAPlot()
         {
-            var plot = h.World.FindAllOfType<FarmSlot>().FirstOrDefault(s => s.IsFarm && s.farmStatus != 1 && s.workingFarmer == null);
+            var plot = h.World.FindAllOfType<FarmSlot>().FirstOrDefault(s => s.IsFarm && s.farmStatus != SlotStatus.Producing && s.workingFarmer == null);
             if (plot == null) return false;
             bot.WalkTo(plot.Transform.Position, within: 0.25f);
-            bot.StandFor((plot.farmStatus == 0 ? plot.plantTime : plot.harvestTime) + 0.3f);
+            bot.StandFor((plot.farmStatus == SlotStatus.Waiting ? plot.plantTime : plot.harvestTime) + 0.3f);
             return true;
         }
 
@@ -149,10 +149,10 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
             {
                 if (slot.IsFarm || slot.workingFarmer != null || slot.materialsNeeded.Length == 0) continue;
                 if (onlyNew && _visited.ContainsKey(slot)) continue;
-                if (slot.IsCattle && slot.farmStatus == 1) continue;
-                if (slot.IsFactory && slot.farmStatus == 1) continue;
+                if (slot.IsCattle && slot.farmStatus == SlotStatus.Producing) continue;
+                if (slot.IsFactory && slot.farmStatus == SlotStatus.Producing) continue;
                 var input = StackOf(slot.materialsNeeded[0]);
-                if (slot.IsCattle && slot.farmStatus == 2) input = null; // ready: just collect
+                if (slot.IsCattle && slot.farmStatus == SlotStatus.Ready) input = null; // ready: just collect
                 else if (input == null || input.currentQuantity == 0) continue;
                 if (input != null) Fetch(input);
                 _visited[slot] = h.World.Time.Time;

@@ -66,11 +66,11 @@ public class EffectTests
         var sounds = h.World.FindFirstOfType<SoundManager>()!;
         var recorder = (RecordingAudioBackend)h.World.Audio.Backend;
         int before = recorder.Played.Count;
-        sounds.PlaySound(sounds.Clips[1]);
-        sounds.PlaySound(sounds.Clips[2]);
+        sounds.PlaySound(sounds.Clips[SoundClip.UnlockChime]);
+        sounds.PlaySound(sounds.Clips[SoundClip.LevelUp]);
         sounds.Sound.Volume = 0.5f;
-        sounds.CreateSound(sounds.Clips[5], default, 0.5f);
-        sounds.CreateSound(sounds.Clips[5], default, 0.5f);
+        sounds.CreateSound(sounds.Clips[SoundClip.Coin], default, 0.5f);
+        sounds.CreateSound(sounds.Clips[SoundClip.Coin], default, 0.5f);
         h.Frames(1);
         var plays = recorder.Played.Skip(before).ToList();
         Assert.Equal(new[] { "unlock-chime", "level-up", "coin", "coin" }, plays.Select(p => p.Clip.Name));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using FieldToShelf.Engine.Audio;
+using FieldToShelf.Game.Core;
 using FieldToShelf.Game.Production;
 
 namespace FieldToShelf.Game.Tests.Production;
@@ -44,7 +45,7 @@ public class AnimalTests
         bot.Player.Transform.Position = hen.Transform.Position + new Vector3(0.5f, 0f, 0f);
         bot.StandFor(0.5f);
         Assert.True(hen._isFed);
-        Assert.True(hen._animator!.GetBool("Fed"));
+        Assert.True(hen._animator!.GetBool(AnimatorParameters.Fed));
         Assert.Equal(Vector3.Zero, hen._navAgent.Velocity);
         bot.WalkTo(hen.Transform.Position + new Vector3(0f, 0f, 6f));
         Assert.False(hen._isFed);

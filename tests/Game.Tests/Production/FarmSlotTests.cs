@@ -100,11 +100,11 @@ public class FarmSlotTests
         machine.stack.currentQuantity = 0;
         h.Frames(1);
         Assert.Equal(1, machine.farmStatus);
-        Assert.True(machine._animator!.GetBool("Work"));
+        Assert.True(machine._animator!.GetBool(AnimatorParameters.Work));
         h.Run(3f * machine._growTime + 1.5f);
         Assert.Equal(3 * machine._products.Length, machine.stack.currentQuantity);
         Assert.Equal(0, machine.farmStatus);
-        Assert.False(machine._animator.GetBool("Work"));
+        Assert.False(machine._animator.GetBool(AnimatorParameters.Work));
         Assert.True(machine._need!.ActiveSelf);
     }
 
@@ -166,7 +166,7 @@ public class FarmSlotTests
     public void Ready_slots_are_saved_and_come_back_ready()
     {
         using var first = new GameHarness().StartGame();
-        FirstCornPlot(first).farmStatus = 2;
+        FirstCornPlot(first).farmStatus = SlotStatus.Ready;
         first.World.RaiseApplicationQuit();
         using var second = first.Restart();
         second.StartGame();
