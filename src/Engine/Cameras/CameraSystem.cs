@@ -69,7 +69,7 @@ public sealed class CameraSystem
     /// <summary>The main camera's ray through a screen pixel; from the world origin along +z without a camera.</summary>
     public Ray ScreenPointToRay(Vector2 screen) => TryGetMainView(out var view) ? view.ScreenPointToRay(screen) : new Ray(Vector3.Zero, Vector3.UnitZ);
 
-    internal void Register(Camera camera) => InsertByCreation(_cameras, camera);
+    internal void Register(Camera camera) => CreationOrder.Insert(_cameras, camera);
 
     internal void Unregister(Camera camera) => _cameras.Remove(camera);
 
@@ -121,13 +121,5 @@ public sealed class CameraSystem
         _explicitMain = null;
         Active = null;
         _blend.Stop();
-    }
-
-    private static void InsertByCreation<T>(List<T> list, T item) where T : Component
-    {
-        if (list.Contains(item)) return;
-        int index = list.Count;
-        while (index > 0 && list[index - 1].Serial > item.Serial) index--;
-        list.Insert(index, item);
     }
 }

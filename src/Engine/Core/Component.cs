@@ -95,6 +95,24 @@ public abstract class Component
     /// <summary>Which callbacks this component's type overrides; set when it is attached.</summary>
     internal int CallbackMask { get; set; }
 
+    // Hooks for the engine's own subsystems, so that a kind of component keeps itself in its
+    // subsystem's register and the world needs to know none of them (colliders and physics).
+
+    /// <summary>The component now belongs to its object, before it is injected or awoken.</summary>
+    internal virtual void OnAttached()
+    {
+    }
+
+    /// <summary>It became live or stopped being live: called right before OnEnable, and right before OnDisable.</summary>
+    internal virtual void OnLiveChanged()
+    {
+    }
+
+    /// <summary>It is gone for good: called after OnDestroy.</summary>
+    internal virtual void OnRemoved()
+    {
+    }
+
     protected internal virtual void Awake()
     {
     }

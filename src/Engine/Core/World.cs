@@ -178,7 +178,7 @@ public sealed class World
         if ((mask & CallbackMask.LateUpdate) != 0) _lateUpdaters.Add(c);
         if ((mask & CallbackMask.FixedUpdate) != 0) _fixedUpdaters.Add(c);
         if ((mask & (CallbackMask.Pause | CallbackMask.Quit)) != 0) _pauseListeners.Add(c);
-        if (c is Collider collider) Physics.Register(collider);
+        c.OnAttached();
 
         _pendingWake.Add(c);
         if (_batchDepth == 0) WakePending();
@@ -233,7 +233,7 @@ public sealed class World
         c.IsLive = shouldLive;
         if (shouldLive)
         {
-            if (c is Collider col) Physics.OnColliderLiveChanged(col);
+            c.OnLiveChanged();
             Guard(c, "OnEnable", static x => x.OnEnable());
             if (!c.IsStarted && !c.InStartQueue && c.IsLive)
             {
@@ -244,7 +244,7 @@ public sealed class World
         else
         {
             Routines.StopAll(c);
-            if (c is Collider col) Physics.OnColliderLiveChanged(col);
+            c.OnLiveChanged();
             Guard(c, "OnDisable", static x => x.OnDisable());
         }
     }
@@ -341,13 +341,13 @@ public sealed class World
         {
             c.IsLive = false;
             Routines.StopAll(c);
-            if (c is Collider col) Physics.OnColliderLiveChanged(col);
+            c.OnLiveChanged();
             Guard(c, "OnDisable", static x => x.OnDisable());
         }
         if (c.IsAwake) Guard(c, "OnDestroy", static x => x.OnDestroy());
         c.IsDestroyed = true;
         Routines.OnOwnerDestroyed(c);
-        if (c is Collider collider) Physics.Unregister(collider);
+        c.OnRemoved();
         Registry.MarkRemoved(c);
         _destroyedSinceCompaction++;
     }

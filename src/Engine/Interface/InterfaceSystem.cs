@@ -55,13 +55,7 @@ public sealed class InterfaceSystem
         return null;
     }
 
-    internal void Register(Canvas canvas)
-    {
-        if (_canvases.Contains(canvas)) return;
-        int index = _canvases.Count;
-        while (index > 0 && _canvases[index - 1].Serial > canvas.Serial) index--;
-        _canvases.Insert(index, canvas);
-    }
+    internal void Register(Canvas canvas) => CreationOrder.Insert(_canvases, canvas);
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 

@@ -276,13 +276,8 @@ public sealed class NavigationWorld
         _grid.CloseDisc(position, reach);
     }
 
-    internal void AddAgent(NavAgent agent)
-    {
-        // Agents step in creation order, so every run moves them the same way.
-        int at = _agents.Count;
-        while (at > 0 && _agents[at - 1].Serial > agent.Serial) at--;
-        _agents.Insert(at, agent);
-    }
+    /// <summary>Agents step in creation order, so every run moves them the same way.</summary>
+    internal void AddAgent(NavAgent agent) => CreationOrder.Insert(_agents, agent);
 
     internal void RemoveAgent(NavAgent agent) => _agents.Remove(agent);
 

@@ -11,6 +11,12 @@ namespace FieldToShelf.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    internal override void OnAttached() => World.Physics.Register(this);
+
+    internal override void OnLiveChanged() => World.Physics.OnColliderLiveChanged(this);
+
+    internal override void OnRemoved() => World.Physics.Unregister(this);
+
     private bool _isTrigger;
     private bool _isNavigationObstacle;
 
