@@ -22,21 +22,25 @@ internal sealed class DesktopGame
 
     private readonly CommandLineOptions _options;
     private readonly WorldOptions _worldOptions;
-    private volatile bool _interrupted;
+    private readonly StopSignals _stop;
 
-    public DesktopGame(CommandLineOptions options, WorldOptions worldOptions)
+    /// <param name="stop">Requests to stop from the system end the loop as closing the window does.</param>
+    public DesktopGame(CommandLineOptions options, WorldOptions worldOptions, StopSignals stop)
     {
         _options = options;
         _worldOptions = worldOptions;
+        _stop = stop;
     }
-
-    /// <summary>Asks the loop to end as if the window had been closed (Ctrl+C in the terminal).</summary>
-    public void Interrupt() => _interrupted = true;
 
     /// <summary>Runs until the window closes, the game quits or the frame count is reached; returns the exit code.</summary>
     public int Run()
     {
         var log = _worldOptions.Log!;
+        if (DisplayProbe.Problem() is string noDisplay)
+        {
+            log.Error($"Could not open a window: {noDisplay}. (--headless runs without one.)");
+            return 1;
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
         var font = FontAtlas.Prepare(); // while the window opens
@@ -86,13 +90,18 @@ internal sealed class DesktopGame
         bool captured = false;
         while (!loop.HasQuit)
         {
-            if (Raylib.WindowShouldClose() || _interrupted) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.WindowShouldClose()) break;
+            if (_stop.Received is string signal)
+            {
+                log.Info($"{signal} received: saving and quitting.");
+                break;
+            }
+            input.Read(world.Input, Raylib.GetScreenHeight());
+            if (input.WasPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
             int height = Raylib.GetScreenHeight();
             world.Screen.Resize(Raylib.GetScreenWidth(), height, BaseDpi * Raylib.GetWindowScaleDPI().X);
             loop.SetPaused(!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
-            input.Read(world.Input, height);
 
             bool lastFrame = _options.Frames is int limit && frames + 1 >= limit;
             if (lastFrame && _options.ScreenshotPath != null)

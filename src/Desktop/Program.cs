@@ -13,6 +13,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // First of all, so that a request to stop never finds the game without its handler.
+        using var stop = new StopSignals();
         if (!CommandLineOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine(error);
@@ -75,7 +77,7 @@ public static class Program
                 ScreenWidth = options.Width,
                 ScreenHeight = options.Height,
             };
-            int code = options.Headless ? RunHeadless(options, worldOptions, log) : RunWindow(options, worldOptions);
+            int code = options.Headless ? RunHeadless(options, worldOptions, log, stop) : new DesktopGame(options, worldOptions, stop).Run();
             // The save at quit is the last chance: a failure there is a failed run, not a success.
             if (worldOptions.Preferences.SaveProblem is string unsaved)
             {
@@ -114,26 +116,7 @@ public static class Program
         }
     }
 
-    private static int RunWindow(CommandLineOptions options, WorldOptions worldOptions)
-    {
-        var game = new DesktopGame(options, worldOptions);
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            game.Interrupt();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            return game.Run();
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
-    }
-
-    private static int RunHeadless(CommandLineOptions options, WorldOptions worldOptions, Log log)
+    private static int RunHeadless(CommandLineOptions options, WorldOptions worldOptions, Log log, StopSignals stop)
     {
         var runner = new HeadlessRunner(new HeadlessOptions
         {
@@ -141,29 +124,16 @@ public static class Program
             Setup = GameSetup.RegisterScenes,
             FirstScene = options.SkipMenu ? GameSetup.GameScene : GameSetup.FirstScene,
         });
-        using var interrupted = new CancellationTokenSource();
-        ConsoleCancelEventHandler onCancel = (_, e) =>
+        int target = options.Frames ?? 0;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (runner.FramesRun < target && !runner.Loop.HasQuit && stop.Received == null)
         {
-            e.Cancel = true;
-            interrupted.Cancel();
-        };
-        Console.CancelKeyPress += onCancel;
-        try
-        {
-            int target = options.Frames ?? 0;
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (runner.FramesRun < target && !runner.Loop.HasQuit && !interrupted.IsCancellationRequested)
-            {
-                runner.Run(1);
-                if (runner.FramesRun == 1) log.Info(StartupTime.FirstFrame());
-            }
-            runner.Quit();
-            log.Info($"Ran {runner.FramesRun} frames headless in {clock.ElapsedMilliseconds} ms.");
-            return 0;
+            runner.Run(1);
+            if (runner.FramesRun == 1) log.Info(StartupTime.FirstFrame());
         }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-        }
+        if (stop.Received is string signal) log.Info($"{signal} received: saving and quitting.");
+        runner.Quit();
+        log.Info($"Ran {runner.FramesRun} frames headless in {clock.ElapsedMilliseconds} ms.");
+        return 0;
     }
 }

@@ -9,7 +9,10 @@ public static class ProgramProcess
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "FieldToShelf.dll");
 
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
+
+    /// <summary>Starts the program with these environment variables changed (null removes one).</summary>
+    public static Process Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo(DotnetHost())
         {
@@ -19,6 +22,11 @@ public static class ProgramProcess
         };
         info.ArgumentList.Add(ProgramPath);
         foreach (var arg in args) info.ArgumentList.Add(arg);
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
         return Process.Start(info) ?? throw new InvalidOperationException("The game program did not start.");
     }
 
@@ -55,6 +63,15 @@ public static class ProgramProcess
     }
 
     public static Task<Result> RunAsync(params string[] args) => FinishAsync(Start(args), TimeSpan.FromSeconds(60));
+
+    /// <summary>Sends a signal ("TERM", "INT", "HUP") to the program, as the system or a terminal would.</summary>
+    public static void Signal(Process process, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-s", signal, process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })
+            ?? throw new InvalidOperationException("kill did not start.");
+        kill.WaitForExit();
+        if (kill.ExitCode != 0) throw new InvalidOperationException($"kill -s {signal} {process.Id} failed with {kill.ExitCode}.");
+    }
 
     /// <summary>The dotnet host running these tests, so the program runs on the same runtime.</summary>
     private static string DotnetHost()

@@ -119,6 +119,48 @@ public sealed class ProgramTests : IDisposable
         Assert.Equal("someone else's file", File.ReadAllText(notAFolder));
     }
 
+    [Theory]
+    [InlineData(null)] // no display set at all
+    [InlineData(":4242")] // a display nobody serves
+    public async Task Without_a_display_a_window_run_says_so_in_one_line_and_exits_with_1(string? display)
+    {
+        var process = ProgramProcess.Start(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null },
+            "--windowed", "--nosound", "--frames", "10", "--data-dir", _dataFolder);
+        var result = await ProgramProcess.FinishAsync(process, TimeSpan.FromSeconds(60));
+
+        Assert.Equal(1, result.ExitCode);
+        const string Line = "Could not open a window: ";
+        Assert.Single(result.Errors.Split('\n'), l => l.Contains(Line));
+        Assert.DoesNotContain("GLFW", result.Errors);
+        Assert.Single(ReadShared(Path.Combine(_dataFolder, DataFolder.LogFileName)).Split('\n'), l => l.Contains(Line) && l.Contains("error:"));
+    }
+
+    [Theory]
+    [InlineData("TERM")] // logout, shutdown, kill
+    [InlineData("INT")] // Ctrl+C in the terminal
+    [InlineData("HUP")] // the terminal closed
+    public async Task A_request_to_stop_saves_logs_and_exits_with_0(string signal)
+    {
+        var process = ProgramProcess.Start("--headless", "--skip-menu", "--frames", "100000000", "--data-dir", _dataFolder);
+        var finished = ProgramProcess.FinishAsync(process, TimeSpan.FromSeconds(60));
+        var log = Path.Combine(_dataFolder, DataFolder.LogFileName);
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!(File.Exists(log) && ReadShared(log).Contains("starting a fresh game")) && waited.Elapsed < TimeSpan.FromSeconds(30)) await Task.Delay(50);
+        await Task.Delay(500); // a few frames of play
+
+        ProgramProcess.Signal(process, signal);
+        var result = await finished;
+
+        Assert.Equal(0, result.ExitCode);
+        var text = ReadShared(log);
+        Assert.Contains($"SIG{signal} received: saving and quitting.", text);
+        Assert.Contains("Application quitting.", text);
+        Assert.Matches(@"Game saved \(\d+ bytes\)\.", text);
+        Assert.Contains("ended with code 0", text);
+        var saved = new Engine.Preferences.PreferenceStore(Path.Combine(_dataFolder, DataFolder.PreferencesFileName), new Engine.Logging.Log());
+        Assert.Contains("\"level\":1", saved.GetString(Game.Core.DataManager.Key, ""));
+    }
+
     private static string ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);

@@ -35,6 +35,21 @@ internal sealed unsafe class Screenshot
         }
     }
 
+    /// <summary>How many pixels inside the box (fractions of the width and height, y down) pass <paramref name="match"/>.</summary>
+    public int CountIn(float left, float top, float right, float bottom, Func<byte, byte, byte, bool> match)
+    {
+        int count = 0;
+        for (int y = (int)(top * Height); y < (int)(bottom * Height); y++)
+        {
+            for (int x = (int)(left * Width); x < (int)(right * Width); x++)
+            {
+                int p = (y * Width + x) * 4;
+                if (match(_rgba[p], _rgba[p + 1], _rgba[p + 2])) count++;
+            }
+        }
+        return count;
+    }
+
     public int DistinctColors()
     {
         var seen = new HashSet<int>();

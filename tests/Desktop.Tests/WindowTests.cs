@@ -79,7 +79,7 @@ public sealed class WindowRuns : IDisposable
     }
 
     /// <summary>A game saved before, so that no first-run window covers the store.</summary>
-    private static void WriteSavedGame(string folder)
+    internal static void WriteSavedGame(string folder)
     {
         Directory.CreateDirectory(folder);
         var prefs = new Engine.Preferences.PreferenceStore(Path.Combine(folder, DataFolder.PreferencesFileName), new Engine.Logging.Log());
@@ -89,7 +89,7 @@ public sealed class WindowRuns : IDisposable
         prefs.Save();
     }
 
-    private static async Task<string> XdotoolAsync(params string[] args)
+    internal static async Task<string> XdotoolAsync(params string[] args)
     {
         var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var arg in args) info.ArgumentList.Add(arg);
@@ -101,6 +101,7 @@ public sealed class WindowRuns : IDisposable
     }
 }
 
+[Collection(GameWindows.Name)]
 public sealed class WindowTests : IClassFixture<WindowRuns>
 {
     private readonly WindowRuns _runs;

@@ -33,8 +33,15 @@ internal sealed class DesktopInput
 
         bool anyMouse = input.PointerHeld || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle);
         input.AnyControlHeld = _heldKeys.Any || anyMouse || Raylib.GetTouchPointCount() > 0 || gamepadHeld;
-        input.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape) || gamepadBack;
+        input.BackPressed = WasPressed(KeyboardKey.Escape) || gamepadBack;
     }
+
+    /// <summary>
+    /// The key went down since the last frame, even if it is already up again: a tap shorter
+    /// than a frame (a quick finger, a slow frame) leaves no trace in the key's state, only in
+    /// the list of presses, and still counts once.
+    /// </summary>
+    public bool WasPressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || _heldKeys.PressedThisFrame(key);
 
     private static float Axis(KeyboardKey a, KeyboardKey b) => Raylib.IsKeyDown(a) || Raylib.IsKeyDown(b) ? 1f : 0f;
 
@@ -80,18 +87,26 @@ internal sealed class DesktopInput
         return stick / length * scaled;
     }
 
-    /// <summary>Which keys are down right now: raylib reports presses one by one, and we keep them until they are let go.</summary>
+    /// <summary>
+    /// Which keys are down right now, and which went down since the last frame: raylib reports
+    /// presses one by one, and we keep them until they are let go.
+    /// </summary>
     private sealed class HeldKeys
     {
         private readonly List<KeyboardKey> _keys = new();
+        private readonly List<KeyboardKey> _pressed = new();
 
         public bool Any => _keys.Count > 0;
 
+        public bool PressedThisFrame(KeyboardKey key) => _pressed.Contains(key);
+
         public void Update()
         {
+            _pressed.Clear();
             for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             {
                 var k = (KeyboardKey)key;
+                if (!_pressed.Contains(k)) _pressed.Add(k);
                 if (!_keys.Contains(k)) _keys.Add(k);
             }
             for (int i = _keys.Count - 1; i >= 0; i--)

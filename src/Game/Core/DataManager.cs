@@ -22,10 +22,18 @@ public sealed class DataManager : Component
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) SaveData();
+        if (paused) SaveOnce();
     }
 
-    protected override void OnApplicationQuit() => SaveData();
+    protected override void OnApplicationQuit() => SaveOnce();
+
+    // Before its first frame the game holds nothing of its own yet: a save then (the window
+    // closed or a kill came at once) would write a blank game over the record it was about to restore.
+    private void SaveOnce()
+    {
+        if (_gameManager.IsLoad) SaveData();
+        else Log.Info("Nothing saved: the game had not started yet.");
+    }
 
     /// <summary>
     /// The stored record, or null. Whatever the file holds, the game starts: a record that cannot
@@ -43,6 +51,10 @@ public sealed class DataManager : Component
             {
                 string names = string.Join(", ", unknown.Take(5).Select(k => $"'{k}'")) + (unknown.Count > 5 ? ", ..." : "");
                 Log.Warn($"No saved game was found, but entries the game does not know ({names}); starting a fresh game. {Kept(prefs.KeepCopyAside())}");
+            }
+            else
+            {
+                Log.Info("No saved game: starting a fresh game.");
             }
             return null;
         }
@@ -66,6 +78,7 @@ public sealed class DataManager : Component
         {
             Log.Warn($"The saved game was loaded with changes: {string.Join("; ", doubts)}. {Kept(prefs.KeepCopyAside())}");
         }
+        Log.Info(Describe(record));
         return record;
     }
 
@@ -75,6 +88,9 @@ public sealed class DataManager : Component
         return null;
     }
 
+    private static string Describe(GameData r) => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"Saved game loaded: level {r.level}, money {r.money:0.##}, area {r.currentUnlocked} for sale, played {r.totalPlayTime:0} s, saved {r.timeQuit}.");
+
     private static string Kept(string? copy) => copy != null ? $"The file as it was is kept in '{copy}'." : "No copy of it could be kept.";
 
     public void SaveData()
@@ -82,8 +98,10 @@ public sealed class DataManager : Component
         var record = new GameData(_gameManager);
         Sanitize(record);
         var prefs = World.Preferences;
-        prefs.SetString(Key, record.ToJson());
-        prefs.Save();
+        var json = record.ToJson();
+        prefs.SetString(Key, json);
+        // A failure has its own line from the store.
+        if (prefs.Save()) Log.Info($"Game saved ({System.Text.Encoding.UTF8.GetByteCount(json)} bytes).");
     }
 
     /// <summary>A broken number must not make the save throw and lose the whole game.</summary>

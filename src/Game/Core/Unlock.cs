@@ -150,6 +150,7 @@ public sealed class Unlock : Component
         if (wasLast) gm.AllUnlocked = true;
         gm.UpdateLocked();
         gm.Exp += _expirience;
+        World.FindFirstOfType<AutoSave>()?.AfterPurchase($"'{Transform.Parent?.SceneObject.Name ?? Name}' for {UIManager.FormatNumber(price)}");
 
         _virtualCamera = World.FindWithTag(Tags.FocusCamera);
         _virtualCamera?.SetActive(false);

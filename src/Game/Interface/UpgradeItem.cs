@@ -63,7 +63,9 @@ public sealed class UpgradeItem : Component
     {
         var line = LevelMangament;
         if (line == null || !_upgradeButton.Interactable) return;
-        _gameManager.Money -= line._prices[line.Level];
+        float price = line._prices[line.Level];
+        _gameManager.Money -= price;
         line.Level++;
+        World.FindFirstOfType<AutoSave>()?.AfterPurchase($"the {line._goods.Name} upgrade to level {line.Level + 1} for {UIManager.FormatNumber(price)}");
     }
 }

@@ -69,6 +69,7 @@ public class GameLoopTests
         loop.SetPaused(false);
 
         Assert.Equal(new[] { "pause", "resume" }, counter.Events);
+        Assert.Equal(1, counter.Updates); // the game runs on in the background
         Assert.False(loop.IsPaused);
     }
 

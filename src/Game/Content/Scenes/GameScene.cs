@@ -52,6 +52,7 @@ public static class GameScene
         musicObject.AddComponent<MusicPlayer>()._source = sounds._musicAudioSource;
         services.AddComponent<MotionCodes>();
         services.AddComponent<ShowInterstitial>();
+        services.AddComponent<AutoSave>();
 
         var installer = services.AddComponent<SceneInstaller>();
         installer._dataManager = data;
