@@ -254,7 +254,7 @@ public class LifecycleTests
         var crate = world.Instantiate(template, parent.Transform);
 
         Assert.Equal(new[] { "root.Awake", "root.OnEnable" }, journal.Entries);
-        Assert.Same(journal, crate.Child(0).GetComponent<NeedsJournal>()!.Journal);
+        Assert.Same(journal, crate.GetComponentInChildren<NeedsJournal>()!.Journal);
         Assert.Equal(5f, crate.Transform.Position.X, 5);
     }
 }

@@ -83,7 +83,9 @@ public class NavAgentTests
 
         scene.World.RunSeconds(6f);
 
-        Assert.InRange(agent.RemainingDistance, 1.45f, 1.5f);
+        // It stops where the stopping distance begins, not short of it and not on the destination.
+        Assert.Equal(1.5f, agent.RemainingDistance, 1e-3f);
+        Assert.Equal(3.5f, agent.Transform.Position.X, 1e-3f);
         Assert.Equal(Vector3.Zero, agent.Velocity);
         Assert.True(agent.HasPath);
         var resting = agent.Transform.Position;

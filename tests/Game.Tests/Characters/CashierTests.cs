@@ -245,7 +245,7 @@ public class CashierTests
         Assert.InRange(even.Count(c => c.Cashier == a), 8, 32); // either, at random
 
         // A closed counter (its counter part hidden) is not chosen.
-        b.SceneObject.Child(0).SetActive(false);
+        StoreLookup.Named(b.SceneObject, "Counter").SetActive(false);
         h.Frames(1);
         Assert.Equal(Tags.Untagged, b.Tag);
         var late = f.Customer(Vector3.Zero);

@@ -27,7 +27,7 @@ public class CharacterAgentTests
         using var run = h;
         var worker = Worker(f, Vector3.Zero);
         h.Run(0.5f);
-        var model = worker.SceneObject.Child(0);
+        var model = StoreLookup.Named(worker.SceneObject, "Model");
         model.SetActive(false);
         float delay = worker._delay;
         worker.destination = f.Center;
@@ -50,7 +50,7 @@ public class CharacterAgentTests
         var (h, f) = Floor();
         using var run = h;
         var worker = Worker(f, Vector3.Zero);
-        var model = worker.SceneObject.Child(0).Transform;
+        var model = StoreLookup.Named(worker.SceneObject, "Model").Transform;
         var nudge = new Vector3(0f, 0.3f, 0f);
 
         h.Run(0.5f);

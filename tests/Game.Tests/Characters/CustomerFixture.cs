@@ -70,7 +70,7 @@ internal sealed class CustomerFixture
         return shelf;
     }
 
-    public static SceneObject AisleOf(Shelf shelf) => shelf.Transform.GetChild(1).SceneObject;
+    public static SceneObject AisleOf(Shelf shelf) => StoreLookup.Named(shelf.SceneObject, "Test Aisle " + shelf._productsRequierment);
 
     /// <summary>A till whose paying place is at <paramref name="at"/>, with its line and waiting spots behind it.</summary>
     public Cashier Till(Vector3 at, int places = 4, bool attended = true)

@@ -38,7 +38,7 @@ public class HiredHandTests(ITestOutputHelper output)
     private static CharactersAI WorkshopHand(GameHarness h) => h.World.FindAllOfType<CharactersAI>().Single(c => c._isFarmer && c._farmTag == Tags.Farm3);
 
     private static int[] TrayKinds(FarmSlot slot) =>
-        slot._materialPlace!._positions.Where(p => p.Transform.ChildCount > 0).Select(p => Cart.KindOf(p.Child(0))).ToArray();
+        slot._materialPlace!._positions.Select(StoreLookup.ItemOn).OfType<SceneObject>().Select(Cart.KindOf).ToArray();
 
     [Fact]
     public void Over_ten_minutes_of_the_staffed_store_every_good_made_is_on_a_stack_or_shelf_sold_carried_or_in_a_slot()

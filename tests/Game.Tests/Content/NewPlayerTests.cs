@@ -22,7 +22,7 @@ public class NewPlayerTests
         var shelf = h.World.FindAllOfType<Shelf>().Single(s => s._productsRequierment == 1);
         var workPlace = h.World.Find("Work Place")!;
         var pile = h.World.FindAllOfType<Money>()[0];
-        var zone = h.Game._unlockOrder[0].Child(1);
+        var zone = StoreLookup.Zone(h.Game._unlockOrder[0]).SceneObject;
 
         float price = zone.GetComponent<Unlock>()!.price;
         while (h.World.Time.Time < 55f && pile.Quantity + h.Game.Money < price)

@@ -1,12 +1,13 @@
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Game.Content;
 using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Store;
 
 namespace FieldToShelf.Game.Tests.Content;
 
 public class UnlockingTests
 {
-    private static Unlock ZoneOf(GameHarness h, int index) => h.Game._unlockOrder[index].Child(1).GetComponent<Unlock>()!;
+    private static Unlock ZoneOf(GameHarness h, int index) => StoreLookup.Zone(h.Game._unlockOrder[index]);
 
     [Fact]
     public void The_authored_order_is_long_and_laid_out_with_one_zone_for_sale()
@@ -16,8 +17,8 @@ public class UnlockingTests
         Assert.True(order.Length >= 36);
         Assert.True(order[0].ActiveSelf);
         Assert.All(order.Skip(1), e => Assert.False(e.ActiveSelf));
-        Assert.All(order, e => Assert.True(e.Child(1).CompareTag(Tags.Unlock)));
-        Assert.False(order[0].Child(0).ActiveSelf);
+        Assert.All(order, e => Assert.True(StoreLookup.Zone(e).SceneObject.CompareTag(Tags.Unlock)));
+        Assert.False(StoreLookup.Area(order[0]).ActiveSelf);
         // Prices rise along the order.
         var prices = UnlockOrder.Entries.Select(e => e.Price).ToArray();
         Assert.Equal(prices.OrderBy(p => p), prices);
@@ -34,11 +35,28 @@ public class UnlockingTests
         float exp = gm.Exp;
         zone.remain = 0.5f; // below one counts as paid
         h.Run(0.5f);
-        Assert.True(gm._unlockOrder[0].Child(0).ActiveSelf);
+        Assert.True(StoreLookup.Area(gm._unlockOrder[0]).ActiveSelf);
         Assert.False(zone.SceneObject.ActiveSelf);
         Assert.Equal(1, gm.CurrentUnlocked);
         Assert.True(gm._unlockOrder[1].ActiveSelf);
         Assert.Equal(exp + UnlockOrder.Entries[0].Experience, gm.Exp);
+    }
+
+    [Theory]
+    [InlineData(1f, false)]
+    [InlineData(0.999f, true)]
+    [InlineData(0.5f, true)]
+    [InlineData(0f, true)]
+    public void Less_than_one_left_counts_as_paid_and_exactly_one_left_stays_for_sale(float left, bool paid)
+    {
+        using var h = new GameHarness().StartGame();
+        var zone = ZoneOf(h, 0);
+        h.Frames(2);
+        zone.remain = left;
+        h.Run(0.5f);
+        Assert.Equal(paid, StoreLookup.Area(h.Game._unlockOrder[0]).ActiveSelf);
+        Assert.Equal(!paid, zone.SceneObject.ActiveSelf);
+        Assert.Equal(paid ? 1 : 0, h.Game.CurrentUnlocked);
     }
 
     [Fact]
@@ -57,8 +75,8 @@ public class UnlockingTests
         second.Frames(2);
         Assert.Equal(1, second.Game.CurrentUnlocked);
         Assert.Equal(25f, ZoneOf(second, 1).remain);
-        Assert.True(second.Game._unlockOrder[0].Child(0).ActiveSelf);
-        Assert.False(second.Game._unlockOrder[0].Child(1).ActiveSelf);
+        Assert.True(StoreLookup.Area(second.Game._unlockOrder[0]).ActiveSelf);
+        Assert.False(StoreLookup.Zone(second.Game._unlockOrder[0]).SceneObject.ActiveSelf);
 
         // The next zone goes on sale within the first seconds: full price, not the saved 25.
         ZoneOf(second, 1).remain = 0f;
@@ -95,7 +113,7 @@ public class UnlockingTests
         ZoneOf(first, last).remain = 0f;
         first.Run(0.5f);
         Assert.Equal(last, gm.CurrentUnlocked);
-        Assert.True(gm._unlockOrder[last].Child(0).ActiveSelf);
+        Assert.True(StoreLookup.Area(gm._unlockOrder[last]).ActiveSelf);
         first.World.RaiseApplicationQuit();
 
         // Each run shares the first one's folder, which goes when the first is disposed.
@@ -108,8 +126,8 @@ public class UnlockingTests
             next.Run(4f); // past the first seconds, in which zones take their saved price
             Assert.Equal(exp, next.Game.Exp);
             Assert.True(next.Game.AllUnlocked, $"restart {restart}");
-            Assert.True(next.Game._unlockOrder[last].Child(0).ActiveSelf, $"restart {restart}");
-            Assert.False(next.Game._unlockOrder[last].Child(1).ActiveSelf, $"restart {restart}");
+            Assert.True(StoreLookup.Area(next.Game._unlockOrder[last]).ActiveSelf, $"restart {restart}");
+            Assert.False(StoreLookup.Zone(next.Game._unlockOrder[last]).SceneObject.ActiveSelf, $"restart {restart}");
             next.World.RaiseApplicationQuit();
             Assert.Equal(0f, next.Data.LoadData()!.unlockMoney);
             previous = next;
@@ -126,11 +144,11 @@ public class UnlockingTests
         gm._unlockOrder[gated].SetActive(true);
         gm.Level = UnlockOrder.Entries[gated].MinLevel - 1;
         h.Frames(3);
-        Assert.False(zone.SceneObject.Child(0).ActiveSelf);
+        Assert.False(StoreLookup.Pad(zone).ActiveSelf);
         Assert.False(zone._box!.Enabled);
         gm.Level++;
         h.Frames(2);
-        Assert.True(zone.SceneObject.Child(0).ActiveSelf);
+        Assert.True(StoreLookup.Pad(zone).ActiveSelf);
         Assert.True(zone._box.Enabled);
         var focus = h.World.FindWithTag(Tags.FocusCamera);
         Assert.Null(focus);
@@ -145,10 +163,25 @@ public class UnlockingTests
         var order = h.Game._unlockOrder;
         for (int i = 0; i < order.Length; i++)
         {
-            var zone = order[i].Child(1).GetComponent<Unlock>()!;
+            var zone = StoreLookup.Zone(order[i]);
             Assert.Equal(UnlockOrder.Entries[i].Price, zone.price);
             Assert.Equal(UnlockOrder.Entries[i].Experience, zone._expirience);
-            Assert.Same(order[i].Child(0), zone._unlockObject);
+            Assert.Same(GameManager.AreaOf(order[i]), zone._unlockObject); // the game finds the area the zone opens
         }
+    }
+
+    [Fact]
+    public void A_bought_zone_stops_its_pulse()
+    {
+        using var h = new GameHarness().StartGame();
+        h.Frames(2);
+        var zone = StoreLookup.Zone(h.Game._unlockOrder[0]).SceneObject;
+        var ring = zone.GetComponent<Interact>()!._border;
+        h.Game.Money = 500f;
+        var bot = new ScriptedPlayer(h);
+        Assert.True(bot.WalkTo(zone.Transform.Position, within: 0.2f));
+        bot.StandFor(2f);
+        Assert.False(zone.ActiveSelf);
+        Assert.False(h.World.Tweens.IsTweening(ring));
     }
 }

@@ -40,13 +40,13 @@ public class WholeStoreTests
         Assert.Equal(10, shelf.Quantity);
 
         // To the zone for sale: paid bill by bill until it opens.
-        var zone = h.Game._unlockOrder[0].Child(1);
+        var zone = StoreLookup.Zone(h.Game._unlockOrder[0]).SceneObject;
         Assert.True(bot.WalkTo(zone.Transform.Position, within: 0.2f));
         bot.StandFor(2f);
         Assert.Equal(1, h.Game.CurrentUnlocked);
         Assert.Equal(200f - UnlockOrder.Entries[0].Price, h.Game.Money);
-        Assert.True(h.Game._unlockOrder[0].Child(0).ActiveSelf);
-        var next = h.Game._unlockOrder[1].Child(1).GetComponent<Unlock>()!;
+        Assert.True(StoreLookup.Area(h.Game._unlockOrder[0]).ActiveSelf);
+        var next = StoreLookup.Zone(h.Game._unlockOrder[1]);
         Assert.True(next.SceneObject.ActiveInHierarchy);
 
         // Part-pay the next zone, then quit and start again.
@@ -62,7 +62,7 @@ public class WholeStoreTests
         again.StartGame();
         again.Frames(3);
         Assert.Equal(1, again.Game.CurrentUnlocked);
-        Assert.Equal(remain, again.Game._unlockOrder[1].Child(1).GetComponent<Unlock>()!.remain);
+        Assert.Equal(remain, StoreLookup.Zone(again.Game._unlockOrder[1]).remain);
         Assert.Equal(onShelf, CornShelf(again).Quantity);
         Assert.Equal(20 - h.Game.MaxCart, CornStack(again).currentQuantity);
     }

@@ -12,14 +12,17 @@ public class GameStateTests
     [InlineData(4, 219.69998f, 13)]
     [InlineData(5, 285.60995f, 14)]
     [InlineData(6, 371.29294f, 15)]
-    [InlineData(35, 0f, 40)]
+    [InlineData(7, 482.68082f, 16)]
+    [InlineData(10, 1060.4496f, 19)]
+    [InlineData(20, 14619.192f, 29)]
+    [InlineData(35, 748296.06f, 40)]
     public void Level_curve_in_single_precision(int level, float maxExp, int maxCart)
     {
         using var h = new GameHarness().StartGame();
         var gm = h.Game;
         gm.Level = level;
         gm.StatUpdate();
-        if (maxExp > 0f) Assert.Equal(maxExp, gm.MaxExp);
+        Assert.Equal(maxExp, gm.MaxExp);
         Assert.Equal(maxCart, gm.MaxCart);
         Assert.Equal(gm.MaxExp * 0.3f, gm.Reward);
     }
@@ -71,7 +74,7 @@ public class GameStateTests
         Assert.True(entries[0].ActiveSelf);
         Assert.False(entries[1].ActiveSelf);
         Assert.False(entries[2].ActiveSelf);
-        Assert.False(entries[0].Child(0).ActiveSelf); // the area waits to be bought
+        Assert.False(GameManager.AreaOf(entries[0])!.ActiveSelf); // the area waits to be bought
         Assert.True(gm.FirstRolled); // the HUD offers the first wheel on a fresh game at once
     }
 

@@ -35,7 +35,7 @@ public class LevelUpTests
         h.Game.Exp = 50f; // experience arriving while the screen is open is lost
         h.Frames(1);
         Assert.Equal(100f, h.Game.Exp);
-        var backdrop = (RectTransform)h.Ui.UILevelUp!.Child(0).Transform;
+        var backdrop = (RectTransform)StoreLookup.Named(h.Ui.UILevelUp!, "Backdrop").Transform;
         h.Run(1.2f); // let the window finish sliding in
         h.Ui.GetLevelUpRewardFree(backdrop);
         Assert.Equal(2, h.Game.Level);
@@ -43,6 +43,21 @@ public class LevelUpTests
         h.Run(3f);
         Assert.Equal(13f, h.Game.Exp, 2);
         Assert.Equal(30.000002f, h.Game.Money, 3);
-        Assert.False(h.Ui.UILevelUp.ActiveSelf);
+        Assert.False(h.Ui.UILevelUp!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Clicking_claim_again_while_the_window_slides_does_not_level_up_again()
+    {
+        using var h = new GameHarness().StartGame();
+        h.Game.IsDraggable = true;
+        h.Game.Exp = h.Game.MaxExp;
+        h.Frames(1);
+        var backdrop = (RectTransform)StoreLookup.Named(h.Ui.UILevelUp!, "Backdrop").Transform;
+        h.Ui.GetLevelUpRewardFree(backdrop);
+        h.Ui.GetLevelUpRewardFree(backdrop);
+        h.Frames(1);
+        h.Ui.GetLevelUpRewardFree(backdrop);
+        Assert.Equal(2, h.Game.Level);
     }
 }

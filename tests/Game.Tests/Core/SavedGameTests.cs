@@ -299,6 +299,21 @@ public class SavedGameTests
         Assert.Equal(0, GameData.ValueFor(record.stackNumbers, 3));
         Assert.Equal(0, GameData.ValueFor(record.stackNumbers, 9));
     }
+
+    [Fact]
+    public void A_damaged_save_still_leaves_something_for_sale()
+    {
+        using var first = new GameHarness();
+        var prefs = first.World.Preferences;
+        prefs.SetString(DataManager.Key, "{\"currentUnlocked\":-5,\"level\":0,\"levels\":[-3],\"firstRolled\":true}");
+        prefs.Save();
+        first.StartGame();
+        first.Frames(3);
+        Assert.Equal(0, first.Game.CurrentUnlocked);
+        Assert.Equal(1, first.Game.Level);
+        Assert.True(StoreLookup.Zone(first.Game._unlockOrder[0]).SceneObject.ActiveSelf);
+        Assert.Equal(0, first.Game._unlockOrder[0].GetComponent<LevelMangament>()!.Level);
+    }
 }
 
 public class FailedSaveTests

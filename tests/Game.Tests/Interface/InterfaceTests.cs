@@ -184,4 +184,23 @@ public class InterfaceTests
             placed.Add((name, bounds));
         }
     }
+
+    [Fact]
+    public void Closing_a_window_twice_in_a_row_leaves_it_whole()
+    {
+        using var h = new GameHarness().StartGame();
+        var window = h.World.Find("Upgrade Window", includeInactive: true)!;
+        window.SetActive(true);
+        h.Run(1.5f);
+        var backdrop = (RectTransform)StoreLookup.Named(window, "Backdrop").Transform;
+        var home = backdrop.AnchoredPosition;
+        var colour = backdrop.SceneObject.GetComponent<Image>()!.Color;
+        h.Ui.TurnOffPopUp(backdrop);
+        h.Frames(1);
+        h.Ui.TurnOffPopUp(backdrop);
+        h.Run(2.5f);
+        Assert.False(window.ActiveSelf);
+        Assert.Equal(home, backdrop.AnchoredPosition);
+        Assert.Equal(colour, backdrop.SceneObject.GetComponent<Image>()!.Color);
+    }
 }

@@ -179,4 +179,17 @@ public class SettingsWindowTests
         }
         return null;
     }
+
+    [Fact]
+    public void Resuming_while_the_pause_window_slides_in_closes_it()
+    {
+        using var h = new GameHarness().StartGame();
+        var pause = h.World.FindFirstOfType<PausePanel>(includeInactive: true)!;
+        pause.Open();
+        h.Frames(10);
+        pause.Resume();
+        h.Run(2.5f);
+        Assert.False(pause._window.ActiveSelf);
+        Assert.Equal(1f, h.World.Time.TimeScale);
+    }
 }

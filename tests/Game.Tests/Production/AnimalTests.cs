@@ -12,8 +12,8 @@ public class AnimalTests
         for (int i = 0; i <= 5; i++)
         {
             h.Game._unlockOrder[i].SetActive(true);
-            h.Game._unlockOrder[i].Child(0).SetActive(true);
-            h.Game._unlockOrder[i].Child(1).SetActive(false);
+            StoreLookup.Area(h.Game._unlockOrder[i]).SetActive(true);
+            StoreLookup.Zone(h.Game._unlockOrder[i]).SceneObject.SetActive(false);
         }
         h.Frames(2);
         return h.World.FindAllOfType<AnimalAI>();

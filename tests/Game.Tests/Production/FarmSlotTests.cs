@@ -17,8 +17,8 @@ public class FarmSlotTests
         for (int i = 0; i <= entry; i++)
         {
             h.Game._unlockOrder[i].SetActive(true);
-            h.Game._unlockOrder[i].Child(0).SetActive(true);
-            h.Game._unlockOrder[i].Child(1).SetActive(false);
+            StoreLookup.Area(h.Game._unlockOrder[i]).SetActive(true);
+            StoreLookup.Zone(h.Game._unlockOrder[i]).SceneObject.SetActive(false);
         }
         h.Game.CurrentUnlocked = entry + 1;
     }
@@ -124,7 +124,7 @@ public class FarmSlotTests
         bot.Player.Transform.Position = machine.AIWorkingSpot.Transform.Position;
         bot.StandFor(3f);
 
-        int Stored(int kind) => machine._materialPlace!._positions.Count(p => p.Transform.ChildCount > 0 && Cart.KindOf(p.Child(0)) == kind);
+        int Stored(int kind) => machine._materialPlace!._positions.Count(p => StoreLookup.ItemOn(p) is { } item && Cart.KindOf(item) == kind);
         Assert.Equal((3, 2), (Stored(first), Stored(3)));
         Assert.Equal(new[] { first, first, 3, 3, 3 }, StoreFixture.Kinds(bot.Player.Cart));
         Assert.Equal(0, machine.stack.currentQuantity); // nothing is made while the player stands there

@@ -19,7 +19,7 @@ public class UpgradeTests
     {
         using var h = new GameHarness().StartGame();
         var (line, row) = FirstRow(h, 1); // corn, bought with the first entry
-        h.Game._unlockOrder[0].Child(0).SetActive(true);
+        StoreLookup.Area(h.Game._unlockOrder[0]).SetActive(true);
         float first = line._goods.Income * 100f;
         Assert.Equal(new[] { first, first * 6f }, line._prices);
         h.Game.Money = first - 1f;
@@ -61,7 +61,7 @@ public class UpgradeTests
     public void A_saved_level_comes_back_for_a_bought_line()
     {
         using var first = new GameHarness().StartGame();
-        var zone = first.Game._unlockOrder[0].Child(1).GetComponent<Unlock>()!;
+        var zone = StoreLookup.Zone(first.Game._unlockOrder[0]);
         first.Frames(2);
         zone.remain = 0f;
         first.Run(0.5f);
@@ -72,5 +72,19 @@ public class UpgradeTests
         second.StartGame();
         second.Frames(3);
         Assert.Equal(2, second.Game._unlockOrder[0].GetComponent<LevelMangament>()!.Level);
+    }
+
+    [Fact]
+    public void An_upgrade_bought_while_its_area_is_for_sale_survives_a_restart()
+    {
+        using var first = new GameHarness().StartGame();
+        first.Frames(2);
+        var line = first.Game._unlockOrder[0].GetComponent<LevelMangament>()!;
+        line.Level = 1; // bought from the row while the field was still for sale
+        first.World.RaiseApplicationQuit();
+        using var second = first.Restart();
+        second.StartGame();
+        second.Frames(3);
+        Assert.Equal(1, second.Game._unlockOrder[0].GetComponent<LevelMangament>()!.Level);
     }
 }

@@ -89,7 +89,7 @@ public class FortuneWheelTests
         using var h = PastTheFirstWheel();
         var wheel = OpenRegular(h);
         var free = wheel.FreeTurnButton!;
-        var label = free.SceneObject.Child(0).GetComponent<Label>()!;
+        var label = free.SceneObject.GetComponentInChildren<Label>()!;
         h.Game.FreeSpinTime = 5f;
         h.Frames(1);
         Assert.False(free.Interactable);
@@ -180,13 +180,13 @@ public class FortuneWheelTests
         for (int i = 0; i < n; i++)
         {
             wheel.Circle.Transform.LocalRotation = Engine.Mathematics.MathUtil.Euler(0f, 0f, FortuneWheelManager.RestAngle(i, n) + 360f * 5);
-            var arm = wheel.Circle.Transform.GetChild(i);
+            var arm = wheel.Circle.Transform.Find("Sector " + i)!;
             var outward = Vector3.TransformNormal(Vector3.UnitX, arm.LocalToWorld);
             var up = Vector2.Normalize(new Vector2(outward.X, outward.Y));
             Assert.True(up.Y > 0.999f, $"sector {i} points to {up} at rest");
             Assert.Equal(RewardScreens.PointerAngle, Engine.Mathematics.MathUtil.WrapDegrees(RewardScreens.SectorCentre(i, n) + FortuneWheelManager.RestAngle(i, n)), 3);
             // The sector's label is the one its prize writes.
-            Assert.Same(byPrize[PrizeWheelContent.SectorPrizes[i] - 1], arm.GetChild(1).SceneObject.GetComponent<Label>());
+            Assert.Same(byPrize[PrizeWheelContent.SectorPrizes[i] - 1], arm.SceneObject.GetComponentInChildren<Label>());
         }
     }
 }

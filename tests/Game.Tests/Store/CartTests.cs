@@ -22,7 +22,7 @@ public class CartTests
         Assert.Equal(2, stack.currentQuantity);
         Assert.Equal(5, cart.inCart);
         Assert.False(cart.IsBusy);
-        for (int i = 0; i < 5; i++) Assert.Same(cart.cart[i], cart.CartPos[i].Child(0)); // slot k holds item k
+        for (int i = 0; i < 5; i++) Assert.Same(cart.CartPos[i].Transform, cart.cart[i].Transform.Parent); // slot k holds item k
     }
 
     [Fact]
@@ -70,8 +70,8 @@ public class CartTests
         h.Run(2f);
         Assert.Equal(3, shelf.Quantity);
         Assert.Equal(new[] { 5, 5 }, StoreFixture.Kinds(cart));
-        Assert.Same(cart.cart[0], cart.CartPos[0].Child(0)); // the rest closed up
-        Assert.Same(cart.cart[1], cart.CartPos[1].Child(0));
+        Assert.Same(cart.CartPos[0].Transform, cart.cart[0].Transform.Parent); // the rest closed up
+        Assert.Same(cart.CartPos[1].Transform, cart.cart[1].Transform.Parent);
         Assert.Equal(0, shelf._materialsPlace._positions[0].Transform.ChildCount); // destroyed on arrival
     }
 
@@ -121,8 +121,8 @@ public class CartTests
         var b = h.World.Instantiate(f.Goods[2].ItemPrefab, cart.CartPos[3].Transform);
         cart.cart.AddRange(new[] { a, b });
         cart.UpdateCart();
-        Assert.Same(a, cart.CartPos[0].Child(0));
-        Assert.Same(b, cart.CartPos[1].Child(0));
+        Assert.Same(cart.CartPos[0].Transform, a.Transform.Parent);
+        Assert.Same(cart.CartPos[1].Transform, b.Transform.Parent);
         Assert.Equal(2, cart.inCart);
     }
 
@@ -155,5 +155,21 @@ public class CartTests
         h.Frames(1);
         Assert.Equal(0, cart.inCart);
         Assert.All(items, i => Assert.True(i.IsDestroyed));
+    }
+
+    [Fact]
+    public void Standing_on_an_empty_stack_starts_nothing()
+    {
+        using var h = new GameHarness().StartGame();
+        var f = new StoreFixture(h);
+        var cart = f.Cart(4);
+        var stack = f.Stack(1, 0);
+        int before = h.World.Routines.Count;
+        for (int i = 0; i < 10; i++) cart.Add(stack, 4);
+        Assert.Equal(before, h.World.Routines.Count);
+        f.Load(cart, 1, 1, 1, 1);
+        stack.currentQuantity = 5; // a full cart takes nothing either
+        cart.Add(stack, 4);
+        Assert.Equal(before, h.World.Routines.Count);
     }
 }

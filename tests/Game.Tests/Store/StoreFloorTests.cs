@@ -13,7 +13,7 @@ public class StoreFloorTests
     {
         using var h = new GameHarness().StartGame();
         var stack = h.World.FindAllOfType<Stack>().Single(s => s.productToShow.Id == 1);
-        int Shown() => stack.pos.Count(p => p.Child(0).ActiveSelf);
+        int Shown() => stack.pos.Count(p => StoreLookup.ItemOn(p)!.ActiveSelf);
         stack.currentQuantity = 5;
         h.Frames(1);
         Assert.Equal(5, Shown());
@@ -32,7 +32,7 @@ public class StoreFloorTests
         var f = new StoreFixture(h);
         var shelf = f.Shelf(goods: 2, quantity: 0, places: 4);
         h.Frames(1);
-        int Shown() => shelf._positions.Count(p => p.Child(0).ActiveSelf);
+        int Shown() => shelf._positions.Count(p => StoreLookup.ItemOn(p)!.ActiveSelf);
         shelf.Quantity = 9;
         h.Frames(1);
         Assert.Equal(1, Shown());
@@ -55,7 +55,7 @@ public class StoreFloorTests
         var f = new StoreFixture(h);
         var shelf = f.Shelf(goods: 2, quantity: quantity, places: 4);
         h.Run(0.5f);
-        Assert.Equal(shown, shelf._positions.Count(p => p.Child(0).ActiveSelf));
+        Assert.Equal(shown, shelf._positions.Count(p => StoreLookup.ItemOn(p)!.ActiveSelf));
 
         var cart = f.Cart(slots: 2);
         f.Load(cart, 2);
@@ -93,7 +93,7 @@ public class StoreFloorTests
         place.UpdateMat();
         for (int i = 0; i < 3; i++)
         {
-            Assert.Same(items[i], place._positions[i].Child(0));
+            Assert.Same(place._positions[i].Transform, items[i].Transform.Parent);
             Assert.Equal(Vector3.Zero, items[i].Transform.LocalPosition);
         }
         Assert.Equal(0, place._positions[3].Transform.ChildCount);
@@ -111,7 +111,7 @@ public class StoreFloorTests
         var pile = Pile(h);
         pile.Quantity = amount;
         h.Frames(20);
-        Assert.Equal(bills, pile._positions.Count(p => p.Child(0).ActiveSelf));
+        Assert.Equal(bills, pile._positions.Count(p => StoreLookup.BillOn(p).ActiveSelf));
     }
 
     /// <summary>
@@ -135,7 +135,7 @@ public class StoreFloorTests
         foreach (var _ in shownEachFrame)
         {
             h.Frames(1);
-            shown.Add(pile._positions.Count(p => p.Child(0).ActiveSelf));
+            shown.Add(pile._positions.Count(p => StoreLookup.BillOn(p).ActiveSelf));
         }
         Assert.Equal(shownEachFrame, shown);
     }
@@ -184,7 +184,7 @@ public class StoreFloorTests
     {
         using var h = new GameHarness().StartGame();
         var player = h.World.FindFirstOfType<PlayerControl>()!;
-        var zone = h.Game._unlockOrder[0].Child(1).GetComponent<Unlock>()!;
+        var zone = StoreLookup.Zone(h.Game._unlockOrder[0]);
         h.Frames(2);
         zone.price = 100f;
         zone.remain = remain;
@@ -212,5 +212,18 @@ public class StoreFloorTests
         player._cahsier.IsTaking = false;
         player.TakeMoney(pile);
         Assert.Equal(10f, h.Game.Money);
+    }
+
+    [Fact]
+    public void An_item_landing_on_a_stocked_shelf_shows_at_once()
+    {
+        using var h = new GameHarness().StartGame();
+        var f = new StoreFixture(h);
+        var shelf = f.Shelf(goods: 2, quantity: 3, places: 8);
+        h.Run(0.5f);
+        Assert.Equal(3, shelf._positions.Count(p => StoreLookup.ItemOn(p)!.ActiveSelf));
+        shelf.Quantity = 4;
+        h.Frames(1);
+        Assert.Equal(4, shelf._positions.Count(p => StoreLookup.ItemOn(p)!.ActiveSelf));
     }
 }
