@@ -17,7 +17,7 @@ public class AutoSaveTests
 
     private static void BuyFirstZone(GameHarness h)
     {
-        h.Game._unlockOrder[0].Child(1).GetComponent<Unlock>()!.remain = 0f;
+        StoreLookup.Zone(h.Game._unlockOrder[0]).remain = 0f;
         h.Run(0.5f);
     }
 
