@@ -174,6 +174,7 @@ public class SceneCollectorTests
     [InlineData(PrimitiveShape.Sphere, 0.2f, 2)]
     [InlineData(PrimitiveShape.Sphere, 0.08f, 3)] // a customer's eye
     [InlineData(PrimitiveShape.Capsule, 0.5f, 0)] // a capsule is twice as tall as it is wide
+    [InlineData(PrimitiveShape.Capsule, 0.3f, 1)]
     [InlineData(PrimitiveShape.Box, 0.05f, 0)] // a box has no facets to spare
     public void Small_parts_are_drawn_with_fewer_facets(PrimitiveShape shape, float size, int level)
     {

@@ -198,7 +198,7 @@ internal sealed class SceneCollector
             _ => new Vector3(0.5f),
         };
         item.Radius = instance.BoundingRadius(half);
-        item.Level = LevelFor(r.Shape, instance.LongestAxis * (r.Shape == PrimitiveShape.Capsule ? 2f : 1f));
+        item.Level = LevelFor(r.Shape, instance.LongestSide(half * 2f));
         bool translucent = r.Color.A < OpaqueAlpha;
         item.Bucket = instance.IsDegenerate ? -1 : BucketOf(r.Shape, item.Level, translucent, instance.IsMirrored);
 

@@ -73,7 +73,11 @@ internal struct ShapeInstance
         Vector3.Cross(Y, Z).LengthSquared() + Vector3.Cross(Z, X).LengthSquared() + Vector3.Cross(X, Y).LengthSquared() < 1e-20f;
 
     /// <summary>Length of the longest axis: the shape's size in the world along its longest side.</summary>
-    public readonly float LongestAxis => MathF.Sqrt(MathF.Max(X.LengthSquared(), MathF.Max(Y.LengthSquared(), Z.LengthSquared())));
+    public readonly float LongestAxis => LongestSide(Vector3.One);
+
+    /// <summary>The world length of the longest side of a shape that is <paramref name="size"/> big in its own units.</summary>
+    public readonly float LongestSide(Vector3 size) =>
+        MathF.Max(X.Length() * size.X, MathF.Max(Y.Length() * size.Y, Z.Length() * size.Z));
 
     /// <summary>Radius of a sphere round the centre that holds a shape of these half extents (local units).</summary>
     public readonly float BoundingRadius(Vector3 halfExtents) => halfExtents.X * X.Length() + halfExtents.Y * Y.Length() + halfExtents.Z * Z.Length();
