@@ -84,6 +84,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.ClearBackground(InterfacePainter.ToRaylib(camera.Background));
                 var view = RaylibSpace.ToRaylibCamera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
                 DrawScene(world, camera, view);
+                GpuFlush.Now(); // the world starts rasterising while labels and interface are put together
                 DrawLabels(world, camera, view, width, height);
             }
             else
