@@ -1,6 +1,7 @@
 using FieldToShelf.Bench.FrameLoop;
 using FieldToShelf.Bench.Game;
 using FieldToShelf.Bench.Micro;
+using FieldToShelf.Bench.Pacing;
 using FieldToShelf.Bench.Render;
 using FieldToShelf.Bench.Startup;
 using FieldToShelf.Reliability;
@@ -29,7 +30,7 @@ public static class Program
           startup [--json] [--runs N] [--executable PATH] [--check]
                  the built desktop program to its first frame of the store (window
                  when DISPLAY is set, and headless) and the first save of a process
-        """ + "\n" + ReliabilityCommand.Usage;
+        """ + "\n" + PlaythroughCommand.Usage + ReliabilityCommand.Usage;
 
     public static int Main(string[] args)
     {
@@ -48,6 +49,7 @@ public static class Program
                 "profile" => ProfileLoop.Run(rest),
                 "game" => GameBenchmark.Run(rest),
                 "render" => RenderBenchmark.Run(rest),
+                "playthrough" => PlaythroughCommand.Run(rest),
                 "reliability" => ReliabilityCommand.Run(rest),
                 "startup" => StartupCommand.Run(rest),
                 SaveProbe.Mode => SaveProbe.Run(rest),

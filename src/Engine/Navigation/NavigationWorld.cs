@@ -163,6 +163,31 @@ public sealed class NavigationWorld
         return true;
     }
 
+    /// <summary>
+    /// Plans a path as <see cref="CalculatePath"/> does that keeps out of the discs of
+    /// <paramref name="avoidRadius"/> round <paramref name="avoid"/> (a walker stepping round spots
+    /// it does not want to tread on); when they shut the way, plans as if they were not there.
+    /// </summary>
+    public bool CalculatePath(Vector3 from, Vector3 to, List<Vector3> corners, IReadOnlyList<Vector3> avoid, float avoidRadius)
+    {
+        var grid = Grid;
+        foreach (var spot in avoid) grid.CloseDisc(new Vector2(spot.X, spot.Z), avoidRadius);
+        bool found, partial;
+        try
+        {
+            found = _pathFinder.FindPath(grid, new Vector2(from.X, from.Z), new Vector2(to.X, to.Z), _pathScratch, out partial);
+        }
+        finally
+        {
+            grid.ReopenClosedCells();
+        }
+        if (!found || partial) return CalculatePath(from, to, corners);
+        corners.Clear();
+        corners.Add(new Vector3(from.X, _floorHeight, from.Z));
+        foreach (var p in _pathScratch) corners.Add(ToWorld(p));
+        return true;
+    }
+
     internal Vector3 ToWorld(Vector2 p) => new(p.X, _floorHeight, p.Y);
 
     /// <summary>

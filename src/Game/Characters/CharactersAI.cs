@@ -183,7 +183,9 @@ public sealed partial class CharactersAI : Component
         {
             GoToStacks();
             DeliverProduct();
-            if (_stacks.Count == 0 && _cart.inCart == 0)
+            // Nothing in hand, counted or still flying in: an item on its way from a stack that
+            // has just run out is in hand too, and must not be carried to the waiting place.
+            if (_stacks.Count == 0 && _cart.cart.Count == 0 && !_cart.IsBusy)
             {
                 destination = _waitingPlace;
                 _isTakingMaterial = false;

@@ -38,6 +38,36 @@ public class PathTests
     }
 
     [Fact]
+    public void A_path_asked_to_keep_out_of_spots_goes_round_them_and_the_floor_stays_as_it_was()
+    {
+        var scene = new NavScene();
+        var start = new Vector3(0f, 0f, -6f);
+        var goal = new Vector3(0f, 0f, 6f);
+        var spots = new[] { new Vector3(0f, 0f, 0f), new Vector3(0.5f, 0f, 3f) };
+        var corners = new List<Vector3>();
+
+        Assert.True(scene.Nav.CalculatePath(start, goal, corners, spots, 1.5f));
+
+        Assert.Equal(goal, corners[^1]);
+        for (int i = 1; i < corners.Count; i++)
+        {
+            for (float t = 0f; t <= 1f; t += 0.01f)
+            {
+                var p = Vector3.Lerp(corners[i - 1], corners[i], t);
+                foreach (var spot in spots) Assert.True(Vector3.Distance(p, spot) >= 1.5f - 0.3f, $"segment {i} passes {Vector3.Distance(p, spot):F2} m from {spot}");
+            }
+        }
+        // The spots are kept out of that one path only: the next one goes straight through them.
+        Assert.True(scene.Nav.CalculatePath(start, goal, corners));
+        Assert.Equal(new[] { start, goal }, corners);
+        Assert.True(scene.Nav.IsWalkable(spots[0]));
+
+        // A way the spots shut entirely is planned as if they were not there.
+        Assert.True(scene.Nav.CalculatePath(start, goal, corners, new[] { Vector3.Zero }, 30f));
+        Assert.Equal(new[] { start, goal }, corners);
+    }
+
+    [Fact]
     public void A_walk_planned_before_an_obstacle_appeared_is_not_reused_through_it()
     {
         // A 6 m block in the middle: the first walk goes round one side of it.

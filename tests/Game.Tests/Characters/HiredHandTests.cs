@@ -5,6 +5,7 @@ using FieldToShelf.Game.Core;
 using FieldToShelf.Game.Production;
 using FieldToShelf.Game.Store;
 using FieldToShelf.Game.Tests.Store;
+using FieldToShelf.Playthrough;
 using Xunit.Abstractions;
 
 namespace FieldToShelf.Game.Tests.Characters;
@@ -167,5 +168,33 @@ public class HiredHandTests(ITestOutputHelper output)
         Assert.Equal(66, jam.currentQuantity);
         Assert.False(stacker._cart.Holds(15));
         Assert.True(corn.currentQuantity < 80, "then it stocked the corn shelf");
+    }
+
+    /// <summary>
+    /// The stacker's scan comes round while the stack's last item is still flying into its hands
+    /// (counted only once it lands): with no stock left anywhere, it used to walk to its waiting
+    /// place and stand there holding the item for good.
+    /// </summary>
+    [Fact]
+    public void A_shelf_stacker_that_takes_a_stacks_last_item_as_its_scan_finds_no_stock_still_delivers_it()
+    {
+        int stacker = Array.FindIndex(UnlockOrder.Entries, e => e.Kind == AreaKind.Shipper);
+        using var h = WorkerTests.SavedWith(stacker + 1, edit: r => r.stackNumbers = Stacks((2, 1)));
+        h.StartGame();
+        var hand = h.World.FindAllOfType<CharactersAI>().Single(c => c._isShiper);
+        var tomatoShelf = h.World.FindAllOfType<Shelf>().Single(s => s._productsRequierment == 2);
+        for (int frame = 0; frame < 60 * 60 && hand._cart.cart.Count == 0; frame++) h.Frames(1);
+        Assert.Equal(0, hand._cart.inCart); // in hand, not yet counted
+        hand.GetAllShelvesAndStacks();
+        Assert.Empty(hand._stacks);
+
+        int stocked = 0;
+        for (int frame = 0; frame < 20 * 60; frame++)
+        {
+            h.Frames(1);
+            stocked = Math.Max(stocked, tomatoShelf.Quantity);
+        }
+        Assert.Equal(1, stocked); // customers may have bought it since
+        Assert.Empty(hand._cart.cart);
     }
 }

@@ -3,7 +3,7 @@ using FieldToShelf.Game.Characters;
 using FieldToShelf.Game.Player;
 using FieldToShelf.Game.Store;
 
-namespace FieldToShelf.Game.Tests.Characters;
+namespace FieldToShelf.Playthrough;
 
 /// <summary>
 /// Keeps the books on every goods item made from now on: each item's template gets a tracker
@@ -11,7 +11,7 @@ namespace FieldToShelf.Game.Tests.Characters;
 /// left (sold), in a slot's tray or trough (used), on a shelf's landing spot or its stack (moved
 /// into their counts), or anywhere else (lost: thrown away from a carrier's hands).
 /// </summary>
-internal sealed class GoodsLedger
+public sealed class GoodsLedger
 {
     private readonly World _w;
     private readonly HashSet<MaterialPlace> _shelfSpots = new();
