@@ -106,7 +106,7 @@ internal sealed class StorePlayer
     /// <summary>Works a till nobody is hired for while its line is at least <paramref name="atLeast"/> long, until it is served.</summary>
     private bool ServeLine(int atLeast)
     {
-        var till = _view.OpenTills.Where(t => !t.IsCashier && _view.InLine(t) >= atLeast).OrderByDescending(_view.InLine).FirstOrDefault();
+        var till = _view.OpenTills.Where(t => !t.IsCashier && StoreView.InLine(t) >= atLeast).OrderByDescending(StoreView.InLine).FirstOrDefault();
         if (till == null) return false;
         Serve(till, 25f);
         return true;
@@ -116,7 +116,7 @@ internal sealed class StorePlayer
     {
         var workPlace = till.SceneObject.Transform.Children.Select(c => c.SceneObject).First(o => o.GetComponent<CashierWorkPlace>() != null);
         _walk.WalkTo(Spot(workPlace), within: 0.25f);
-        _walk.StandUntil(() => _view.InLine(till) == 0, atMost);
+        _walk.StandUntil(() => StoreView.InLine(till) == 0, atMost);
     }
 
     /// <summary>Nothing else to do: wait at a till nobody works, or just a moment.</summary>
@@ -291,7 +291,7 @@ internal sealed class StorePlayer
         return true;
     }
 
-    private IEnumerable<FarmSlot> Nearest(IEnumerable<FarmSlot> slots)
+    private List<FarmSlot> Nearest(IEnumerable<FarmSlot> slots)
     {
         var here = _walk.Position;
         return slots.OrderBy(s => Vector3.DistanceSquared(s.Transform.Position, here)).ToList();

@@ -57,7 +57,7 @@ internal sealed class StoreView
     public Shelf? ShelfOf(int goods) => Shelves.Find(s => s._productsRequierment == goods);
 
     /// <summary>Customers in a till's line, the waiting ones beside it included.</summary>
-    public int InLine(Cashier till) => till.Line + (till.HasWaitingCustomers ? 1 : 0);
+    public static int InLine(Cashier till) => till.Line + (till.HasWaitingCustomers ? 1 : 0);
 
     /// <summary>The zone for sale now, if it can be paid into (its level reached, unless <paramref name="evenLocked"/>).</summary>
     public static Unlock? ZoneForSale(GameManager game, bool evenLocked = false)
