@@ -36,6 +36,11 @@ public class SceneCollectorTests
         _collector.Collect(_world, view ?? Frustum.Everything, Eye);
     }
 
+    private void Settle()
+    {
+        for (int i = 0; i < SceneCollector.SettleFrames; i++) Frame();
+    }
+
     private int Drawn(PrimitiveShape shape, int level = 0, bool translucent = false, bool mirrored = false) =>
         _collector.Buckets[SceneCollector.BucketOf(shape, level, translucent, mirrored)].Count;
 
@@ -60,7 +65,9 @@ public class SceneCollectorTests
 
         crate.Color = new Color(1f, 0f, 0f);
         Frame();
-        Assert.Equal(1, _collector.Merged); // only the chunk the crate stands in
+        Assert.Equal(1, _collector.Merged); // only the chunk the crate stands in, without it while it settles
+        Settle();
+        Assert.Equal(0, Drawn(PrimitiveShape.Box)); // merged back
         crate.Color = new Color(1f, 0f, 0f); // the same look again: nothing to merge
         Frame();
         Assert.Equal(0, _collector.Merged);
@@ -76,13 +83,40 @@ public class SceneCollectorTests
         Frame();
         Assert.Equal(48, MergedVertices);
 
-        // Scenery that pops in by growing from nothing is merged again where and as big as it is now.
+        // Scenery that pops in by growing is drawn as a moving shape while it grows, then merged
+        // again where and as big as it is now.
         far.Transform.LocalScale = new Vector3(3f, 1f, 1f);
         Frame();
-        Assert.Equal(1, _collector.Merged);
+        Assert.Equal(1, _collector.Merged); // its chunk, without it
+        Assert.Equal(1, Drawn(PrimitiveShape.Box));
+        Settle();
+        Assert.Equal(0, Drawn(PrimitiveShape.Box));
         var farChunk = _collector.Chunks.Single(c => c.Members.Contains((DrawItem)far.DrawState!));
         Assert.Equal(38.5f, farChunk.Min.X, 3);
         Assert.Equal(41.5f, farChunk.Max.X, 3);
+    }
+
+    [Fact]
+    public void Scenery_that_keeps_moving_is_drawn_as_a_moving_shape_instead_of_being_merged_every_frame()
+    {
+        Add("floor", PrimitiveShape.Plane, Vector3.Zero, isStatic: true);
+        var machine = Add("working machine", PrimitiveShape.Box, new Vector3(1f, 0.5f, 0f), isStatic: true);
+        Frame();
+        Assert.Equal(1, _collector.Merged);
+
+        int merges = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            machine.Transform.LocalScale = new Vector3(1f, 1f + 0.05f * (i % 5 + 1), 1f); // a different height every frame
+            Frame();
+            merges += _collector.Merged;
+            Assert.Equal(1, Drawn(PrimitiveShape.Box));
+        }
+        Assert.Equal(1, merges); // once, when it first moved out of its chunk
+
+        Settle();
+        Assert.Equal(0, Drawn(PrimitiveShape.Box)); // still again: back in its chunk
+        Assert.Equal(24 + 4, MergedVertices);
     }
 
     [Fact]

@@ -37,8 +37,11 @@ internal sealed class DrawItem
     /// <summary>Instance list the shape goes into, or −1 when there is nothing to draw.</summary>
     public int Bucket { get; set; } = -1;
 
-    /// <summary>Opaque scenery that stays put: merged into a chunk instead of drawn on its own.</summary>
+    /// <summary>Opaque scenery: merged into a chunk instead of drawn on its own, once it keeps still.</summary>
     public bool IsScenery { get; set; }
+
+    /// <summary>The frame its look or place last changed; a brand-new item counts as long still.</summary>
+    public int LastChanged { get; set; } = int.MinValue / 2;
 
     /// <summary>Where the shape's shadow falls when it casts one: the foot in engine space and the radius.</summary>
     public Vector3 Foot { get; set; }

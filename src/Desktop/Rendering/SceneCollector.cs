@@ -23,6 +23,12 @@ internal sealed class SceneCollector
     /// </summary>
     private static readonly float[] LevelSizes = { 1f, 0.35f, 0.12f };
 
+    /// <summary>
+    /// Frames scenery must keep still before it is merged (again): a piece that is animated after
+    /// all, like a working machine, is drawn as a moving shape instead of being merged every frame.
+    /// </summary>
+    public const int SettleFrames = 30;
+
     /// <summary>Shadows sit this far above the floor so they never flicker into it.</summary>
     private const float ShadowLift = 0.02f;
 
@@ -121,7 +127,7 @@ internal sealed class SceneCollector
             if (!r.IsActiveAndEnabled) continue;
             var item = ItemFor(r);
             if (item.Version != r.Version || item.PlaceVersion != r.PlaceVersion) Refresh(r, item);
-            if (item.IsScenery)
+            if (item.IsScenery && _frame - item.LastChanged >= SettleFrames)
             {
                 See(item);
                 continue;
@@ -186,9 +192,11 @@ internal sealed class SceneCollector
         var instance = ShapeInstance.FromEngine(transform.LocalToWorld, r.Color);
         // Scenery whose parent was only touched, not moved, stays merged as it is.
         bool same = item.Version == r.Version && item.Instance.SameAs(instance);
+        bool known = item.Version != -1;
         item.Version = r.Version;
         item.PlaceVersion = r.PlaceVersion;
         if (same) return;
+        if (known) item.LastChanged = _frame;
         item.Instance = instance;
         item.Centre = instance.Position;
         var half = r.Shape switch
