@@ -32,9 +32,11 @@ public class CoordinateConversionTests
         var right = MathUtil.Right(rotation);
         var up = MathUtil.Up(rotation);
 
+        // A step that shows clearly from the camera's distance.
+        float step = GameScene.CameraOffset.Length() / 8f;
         var centre = OnScreen(target, position, rotation);
-        var toTheRight = OnScreen(target + right * 2f, position, rotation);
-        var above = OnScreen(target + up * 2f, position, rotation);
+        var toTheRight = OnScreen(target + right * step, position, rotation);
+        var above = OnScreen(target + up * step, position, rotation);
 
         Assert.Equal(Width / 2f, centre.X, 1f);
         Assert.Equal(Height / 2f, centre.Y, 1f);

@@ -1,23 +1,36 @@
 using System.Numerics;
 using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Rendering;
 
 namespace FieldToShelf.Game.Feedback;
 
-/// <summary>A puff that swells and disappears.</summary>
+/// <summary>A puff that swells as it fades out, so it thins away instead of blinking off.</summary>
 public sealed class PuffFade : Component
 {
     public float Lifetime = 0.5f;
 
     private float _age;
     private Vector3 _start;
+    private readonly List<MeshRenderer> _parts = new();
+    private readonly List<Color> _colours = new();
 
-    protected override void Start() => _start = Transform.LocalScale;
+    protected override void Start()
+    {
+        _start = Transform.LocalScale;
+        SceneObject.GetComponentsInChildren(_parts);
+        foreach (var part in _parts) _colours.Add(part.Color);
+    }
 
     protected override void Update()
     {
         _age += Time.DeltaTime;
         float t = _age / Lifetime;
+        if (t >= 1f)
+        {
+            World.Destroy(SceneObject);
+            return;
+        }
         Transform.LocalScale = _start * (1f + t);
-        if (t >= 1f) World.Destroy(SceneObject);
+        for (int i = 0; i < _parts.Count; i++) _parts[i].Color = _colours[i].WithAlpha(_colours[i].A * (1f - t));
     }
 }

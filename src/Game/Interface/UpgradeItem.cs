@@ -22,6 +22,9 @@ public sealed class UpgradeItem : Component
     internal Sprite? _money;
     internal Sprite? _lockedSprite;
 
+    /// <summary>The price's room on the buy button, beside the icon, and its text sizes: a price, or the longer "Locked".</summary>
+    public const float PriceWidth = 110f, PriceFontSize = 34f, LockedFontSize = 26f;
+
     private int _shownLevel = int.MinValue;
     private bool _shownLocked;
 
@@ -40,6 +43,7 @@ public sealed class UpgradeItem : Component
         if (!line.SceneObject.ActiveInHierarchy)
         {
             _priceText.Text = "Locked";
+            _priceText.FontSize = LockedFontSize;
             _upgradeButton.Interactable = false;
             _levelText.Text = "Level: 0";
             _buttonIcon.Sprite = _lockedSprite;
@@ -52,6 +56,7 @@ public sealed class UpgradeItem : Component
             _shownLevel = line.Level;
             _shownLocked = false;
             _levelText.Text = "Level: " + (line.Level + 1).ToString(CultureInfo.InvariantCulture);
+            _priceText.FontSize = PriceFontSize;
             _priceText.Text = line.Level <= 1 && line._prices.Count > line.Level ? UIManager.FormatNumber(line._prices[line.Level]) : "Max";
         }
         _buttonIcon.Sprite = _money;

@@ -46,6 +46,7 @@ public sealed class Icons
         Sprout = MakeSprout();
         Basket = MakeBasket();
         Worker = MakeWorker();
+        Till = MakeTill();
     }
 
     public Sprite Panel { get; }
@@ -81,6 +82,9 @@ public sealed class Icons
     public Sprite Sprout { get; }
     public Sprite Basket { get; }
     public Sprite Worker { get; }
+
+    /// <summary>A cash register: marks the place where the till is worked.</summary>
+    public Sprite Till { get; }
 
     /// <summary>A rounded panel with a darker rim and a soft drop below, sliced for any size.</summary>
     private static Sprite MakePanel(string name, Color top, Color bottom, Color rim)
@@ -312,6 +316,27 @@ public sealed class Icons
         p.Circle(new Vector2(55, 46), 4, Palette.Ink);
         p.Circle(new Vector2(73, 46), 4, Palette.Ink);
         return p.ToSprite("worker");
+    }
+
+    private static Sprite MakeTill()
+    {
+        var p = new Painter(S, S);
+        var body = Color.FromHex("#3D405B");
+        p.RoundedRect(14, 64, 100, 52, 12, new Color(0, 0, 0, 0.2f));
+        p.Polygon(new[] { new Vector2(30, 62), new Vector2(98, 62), new Vector2(90, 40), new Vector2(38, 40) }, Color.FromHex("#5C6784"));
+        for (int row = 0; row < 2; row++)
+        {
+            for (int key = 0; key < 4; key++) p.Circle(new Vector2(46 + key * 12 - row * 2, 46 + row * 9), 3.5f, Palette.White);
+        }
+        p.RoundedRect(18, 60, 92, 44, 10, body);
+        p.Line(new Vector2(64, 40), new Vector2(64, 30), 6, body);
+        p.RoundedRect(40, 8, 48, 26, 6, body);
+        p.RoundedRect(45, 13, 38, 16, 4, Color.FromHex("#7BD389"));
+        p.RoundedRect(12, 100, 104, 20, 7, Color.FromHex("#2B2D42"));
+        p.RoundedRect(52, 106, 24, 7, 3, Palette.Gold);
+        p.Circle(new Vector2(64, 82), 11, Palette.Gold);
+        p.Line(new Vector2(64, 75), new Vector2(64, 89), 3, body);
+        return p.ToSprite("till");
     }
 
     private static Sprite MakeCheck()

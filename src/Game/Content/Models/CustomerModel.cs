@@ -23,6 +23,12 @@ public static class CustomerModel
 
     public const float WalkSpeed = 3f;
 
+    /// <summary>
+    /// The thought bubble's centre above the feet and its size (canvas units): high enough that,
+    /// seen from the camera's height, its lower edge clears the top of the head.
+    /// </summary>
+    public const float BubbleHeight = 2.85f, BubbleSize = 100f;
+
     /// <summary>How near a customer walks to a shelf before it counts as there; 0 once it holds goods.</summary>
     public const float ShoppingStoppingDistance = 0.4f;
 
@@ -69,9 +75,9 @@ public static class CustomerModel
         volume.Radius = 0.4f;
         volume.Center = new Vector3(0f, 0.5f, 0f);
 
-        var bubble = WorldUi.Billboard(w, customer.Transform, "Wish", new Vector3(0f, 2.35f, 0f), new Vector2(110f, 110f));
-        WorldUi.Image(w, bubble.Transform, library.ThoughtBubble, Palette.White, Vector2.Zero, new Vector2(110f, 110f), "Cloud");
-        var wish = WorldUi.Image(w, bubble.Transform, null, Palette.White, new Vector2(3f, 9f), new Vector2(60f, 60f), "Icon");
+        var bubble = WorldUi.Billboard(w, customer.Transform, "Wish", new Vector3(0f, BubbleHeight, 0f), new Vector2(BubbleSize, BubbleSize));
+        WorldUi.Image(w, bubble.Transform, library.ThoughtBubble, Palette.White, Vector2.Zero, new Vector2(BubbleSize, BubbleSize), "Cloud");
+        var wish = WorldUi.Image(w, bubble.Transform, null, Palette.White, new Vector2(3f, 8f), new Vector2(55f, 55f), "Icon");
         bubble.SetActive(false);
 
         var ai = customer.AddComponent<CharactersAI>();

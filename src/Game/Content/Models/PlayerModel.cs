@@ -44,7 +44,12 @@ public static class PlayerModel
 
         var tool = ModelKit.Box(w, model.Transform, new Vector3(0.45f, 1.0f, 0.35f), new Vector3(0.08f, 0.08f, 0.9f), Palette.WoodDark, name: "Hoe");
         tool.SetActive(false);
-        var idle = ModelKit.Sphere(w, player.Transform, new Vector3(0f, 2.3f, 0f), 0.25f, new Color(0.6f, 0.8f, 1f, 0.8f), "Idle Bubble");
+        // Standing still a while: a drowsy "z z" bobs over the head, which reads as what it is.
+        var idle = Store.WorldUi.Billboard(w, player.Transform, "Idle Bubble", new Vector3(0f, 2.45f, 0f), new Vector2(110f, 70f));
+        var snooze = Store.WorldUi.Label(w, idle.Transform, "z Z", 54f, new Color(0.85f, 0.93f, 1f), Vector2.Zero, new Vector2(110f, 70f));
+        var bob = snooze.SceneObject.AddComponent<Interface.UpDown>();
+        bob.movementDistance = 14f;
+        bob.movementDuration = 0.8f;
         idle.SetActive(false);
         var speed = ModelKit.Part(w, player.Transform, "Speed Trail", PrimitiveShape.Cone, new Vector3(0f, 0.4f, -0.6f), new Vector3(0.5f, 0.8f, 0.5f), new Color(1f, 0.85f, 0.3f, 0.55f), euler: new Vector3(-90f, 0f, 0f));
         speed.SetActive(false);

@@ -23,8 +23,12 @@ public static class Props
     /// <summary>A small puff of dust that fades out by itself.</summary>
     public static Template DustPuff { get; } = new("Dust", w =>
     {
+        // A few flat, see-through wisps low at the feet, not one ball.
         var puff = w.CreateObject("Dust");
-        ModelKit.Sphere(w, puff.Transform, new Vector3(0f, 0.1f, 0f), 0.22f, new Color(0.93f, 0.88f, 0.78f, 0.7f));
+        var dust = new Color(0.93f, 0.88f, 0.78f, 0.45f);
+        ModelKit.Part(w, puff.Transform, "Wisp", PrimitiveShape.Sphere, new Vector3(0f, 0.06f, 0f), new Vector3(0.26f, 0.1f, 0.26f), dust);
+        ModelKit.Part(w, puff.Transform, "Wisp", PrimitiveShape.Sphere, new Vector3(0.12f, 0.05f, -0.06f), new Vector3(0.16f, 0.08f, 0.16f), dust);
+        ModelKit.Part(w, puff.Transform, "Wisp", PrimitiveShape.Sphere, new Vector3(-0.1f, 0.05f, 0.07f), new Vector3(0.14f, 0.07f, 0.14f), dust);
         puff.AddComponent<Feedback.PuffFade>().Lifetime = 0.45f;
         return puff;
     });

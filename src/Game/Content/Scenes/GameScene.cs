@@ -30,7 +30,7 @@ public sealed class GameSceneParts
 public static class GameScene
 {
     /// <summary>The camera sits above and behind the player, looking toward −z.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 13f, 9.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 21.34f, 15.6f);
     public const float CameraPitch = 54f;
 
     public static GameSceneParts Build(World w, ContentLibrary library)
@@ -126,7 +126,7 @@ public static class GameScene
         var main = w.CreateObject("Main Camera");
         var camera = main.AddComponent<Camera>();
         camera.Background = Color.FromHex("#9ED8F5");
-        camera.FieldOfView = 40f;
+        camera.FieldOfView = 25f;
         main.AddComponent<AudioListener>();
 
         var followCamera = w.CreateObject("Follow Camera").AddComponent<FollowCamera>();

@@ -281,9 +281,10 @@ public sealed partial class HudBuilder
         ((RectTransform)level.Transform).Pivot = new Vector2(0f, 0.5f);
         var buy = _ui.Button("Buy", t, Right, new Vector2(-14f, 0f), new Vector2(190f, 90f), _icons.ButtonGreen);
         ((RectTransform)buy.Transform).Pivot = new Vector2(1f, 0.5f);
-        var icon = _ui.Picture("Icon", buy.Transform, Left, new Vector2(10f, 2f), new Vector2(56f, 56f), _icons.Coin);
+        // The icon and the price each keep to their side of the button, with a gap between.
+        var icon = _ui.Picture("Icon", buy.Transform, Left, new Vector2(10f, 2f), new Vector2(52f, 52f), _icons.Coin);
         ((RectTransform)icon.Transform).Pivot = new Vector2(0f, 0.5f);
-        var price = _ui.Text("Price", buy.Transform, Right, new Vector2(-12f, 3f), new Vector2(116f, 60f), "", 34f, align: TextAlign.Right);
+        var price = _ui.Text("Price", buy.Transform, Right, new Vector2(-10f, 3f), new Vector2(UpgradeItem.PriceWidth, 60f), "", UpgradeItem.PriceFontSize, align: TextAlign.Right);
         ((RectTransform)price.Transform).Pivot = new Vector2(1f, 0.5f);
         buy.SceneObject.AddComponent<ButtonAnim>().IsUpgrade = true;
 

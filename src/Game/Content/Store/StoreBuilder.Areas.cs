@@ -3,6 +3,7 @@ using FieldToShelf.Engine.Animation;
 using FieldToShelf.Engine.Audio;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Interface;
+using FieldToShelf.Engine.Mathematics;
 using FieldToShelf.Engine.Navigation;
 using FieldToShelf.Engine.Physics;
 using FieldToShelf.Engine.Rendering;
@@ -102,6 +103,7 @@ public sealed partial class StoreBuilder
         var station = work.AddComponent<CashierWorkPlace>();
         station._cashier = cashier;
         ModelKit.Box(_w, work.Transform, new Vector3(0f, 0.02f, 0f), new Vector3(1.4f, 0.04f, 1f), new Color(1f, 0.85f, 0.35f, 0.6f), name: "Mat");
+        WorkPlaceSign(work.Transform, cashier);
 
         var pile = BuildMoneyPile(till.Transform, Place.At(right + 2.3f, up - 0.4f));
         cashier.moneyPile = pile;
@@ -113,6 +115,23 @@ public sealed partial class StoreBuilder
         return cashier;
     }
 
+    /// <summary>A till on the work place's mat, and a ring round it that pulses while customers wait unserved.</summary>
+    private void WorkPlaceSign(Transform work, StoreCashier cashier)
+    {
+        var sign = WorldUi.Flat(_w, work, "Sign", new Vector3(0f, 0.045f, 0f), new Vector2(140f, 100f));
+        var till = WorldUi.Image(_w, sign.Transform, _icons.Till, new Color(1f, 1f, 1f, 0.9f), Vector2.Zero, new Vector2(76f, 76f), "Till");
+        till.Transform.LocalRotation = MathUtil.Euler(0f, 0f, 180f); // upright as the camera sees the floor
+        var ring = WorldUi.Image(_w, sign.Transform, _icons.PadRing, Palette.Gold, Vector2.Zero, new Vector2(150f, 150f), "Call Ring");
+        ((RectTransform)ring.Transform).SizeDelta = new Vector2(156f, 116f);
+        var pulse = ring.SceneObject.AddComponent<Interface.ScaleLoop>();
+        pulse.scaleFactor = 1.12f;
+        pulse.scaleDuration = 0.45f;
+        ring.SceneObject.SetActive(false);
+        var hint = work.SceneObject.AddComponent<WorkPlaceHint>();
+        hint._cashier = cashier;
+        hint._ring = ring.SceneObject;
+    }
+
     private Money BuildMoneyPile(Transform parent, Vector3 position)
     {
         var obj = _w.CreateObject("Money Pile", parent);
@@ -122,7 +141,10 @@ public sealed partial class StoreBuilder
         volume.IsTrigger = true;
         volume.Size = new Vector3(1.6f, 1.5f, 1.6f);
         volume.Center = new Vector3(0f, 0.75f, 0f);
-        ModelKit.Box(_w, obj.Transform, new Vector3(0f, 0.02f, 0f), new Vector3(1.5f, 0.04f, 1.5f), new Color(0.35f, 0.7f, 0.4f, 0.35f), name: "Mat");
+        // A pad of its own: gold with a coin on it, so it is not taken for the place to serve from.
+        ModelKit.Box(_w, obj.Transform, new Vector3(0f, 0.02f, 0f), new Vector3(1.5f, 0.04f, 1.5f), new Color(0.95f, 0.75f, 0.25f, 0.35f), name: "Mat");
+        var mark = WorldUi.Flat(_w, obj.Transform, "Coin Mark", new Vector3(0f, 0.045f, 0f), new Vector2(150f, 150f));
+        WorldUi.Image(_w, mark.Transform, _icons.Coin, new Color(1f, 1f, 1f, 0.85f), Vector2.Zero, new Vector2(96f, 96f), "Coin");
         var slots = new SceneObject[12];
         for (int i = 0; i < slots.Length; i++)
         {
