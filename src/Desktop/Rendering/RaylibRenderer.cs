@@ -84,7 +84,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 Raylib.ClearBackground(InterfacePainter.ToRaylib(camera.Background));
                 var view = RaylibSpace.ToRaylibCamera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
                 DrawScene(world, camera, view);
-                GpuFlush.Now(); // the world starts rasterising while labels and interface are put together
+                // The world starts rasterising while labels and interface are put together; with
+                // nothing drawn (the start screen) a flush would only split the frame in two.
+                if (Stats.DrawCalls > 0) GpuFlush.Now();
                 DrawLabels(world, camera, view, width, height);
             }
             else
