@@ -1,3 +1,4 @@
+using System.Reflection;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Interface;
 using FieldToShelf.Engine.Logging;
@@ -8,6 +9,10 @@ namespace FieldToShelf.Game.Tests.Device;
 
 public class LinkTests
 {
+    /// <summary>The game was built in a configuration other than Debug, as its assembly says.</summary>
+    private static bool GameBuiltForRelease =>
+        typeof(GDPRLinksHolder).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration != "Debug";
+
     private static World FixtureWorld(RecordingUrlLauncher launcher) =>
         new(new WorldOptions { RethrowExceptions = true, Platform = new PlatformOptions { UrlLauncher = launcher } });
 
@@ -61,7 +66,7 @@ public class LinkTests
         var links = GDPRLinksHolder.LoadInstance(log);
 
         Assert.Contains(lines.Lines, line => line.EndsWith("info: instance = GDPRLinks", StringComparison.Ordinal));
-        Assert.False(links.IsProduction); // tests run a debug build
+        Assert.Equal(GameBuiltForRelease, links.IsProduction); // the flag follows the build
         links._isProduction = production;
         Assert.Equal(production, links.IsProduction);
         Assert.Equal(production ? links._privacy : links._privacyTest, links.PrivacyPolicy);

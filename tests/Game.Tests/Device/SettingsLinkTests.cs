@@ -42,14 +42,27 @@ public class SettingsLinkTests
         public void Dispose() => Game.Dispose();
     }
 
-    [Theory]
-    [InlineData("Privacy policy", "https://example.com/privacy", false)] // a test build hands out the test pages
-    [InlineData("Terms of use", "https://example.com/terms", false)]
-    [InlineData("Rate the game", DeviceServicesBuilder.StorePage, false)]
-    [InlineData("Privacy policy", "https://example.com/privacy", true)]
-    [InlineData("Rate the game", DeviceServicesBuilder.StorePage, true)]
-    public void A_link_nothing_can_open_is_shown_for_the_player_to_copy(string button, string address, bool startScreen)
+    /// <summary>The address each link button opens: the build's pair of built-in pages, and the game's web page.</summary>
+    private static string AddressOf(string button)
     {
+        var links = GDPRLinksHolder.LoadInstance(new Engine.Logging.Log());
+        return button switch
+        {
+            "Privacy policy" => links.PrivacyPolicy,
+            "Terms of use" => links.TermsOfUse,
+            _ => DeviceServicesBuilder.StorePage,
+        };
+    }
+
+    [Theory]
+    [InlineData("Privacy policy", false)]
+    [InlineData("Terms of use", false)]
+    [InlineData("Rate the game", false)]
+    [InlineData("Privacy policy", true)]
+    [InlineData("Rate the game", true)]
+    public void A_link_nothing_can_open_is_shown_for_the_player_to_copy(string button, bool startScreen)
+    {
+        string address = AddressOf(button);
         using var fixture = new Fixture(startScreen);
         Assert.False(fixture.Panel.IsOpen);
 
