@@ -7,4 +7,10 @@ public static class GameInfo
 
     /// <summary>The game's identifier in stores and system settings.</summary>
     public const string ApplicationIdentifier = "com.fieldtoshelf.game";
+
+    /// <summary>
+    /// The game's web page, where players rate it. A placeholder until the game has its site: the
+    /// released privacy-policy and terms-of-use pages under it are in Device/GDPRLinks.json.
+    /// </summary>
+    public const string StorePage = "https://fieldtoshelf.example/";
 }

@@ -1,6 +1,5 @@
 using FieldToShelf.Engine.Interface;
 using FieldToShelf.Engine.Platform;
-using FieldToShelf.Game.Content.Screens;
 using FieldToShelf.Game.Device;
 using FieldToShelf.Game.Interface;
 
@@ -50,7 +49,7 @@ public class SettingsLinkTests
         {
             "Privacy policy" => links.PrivacyPolicy,
             "Terms of use" => links.TermsOfUse,
-            _ => DeviceServicesBuilder.StorePage,
+            _ => GameInfo.StorePage,
         };
     }
 

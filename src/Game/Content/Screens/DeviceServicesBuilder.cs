@@ -14,9 +14,6 @@ namespace FieldToShelf.Game.Content.Screens;
 /// </summary>
 public sealed class DeviceServicesBuilder
 {
-    /// <summary>The game's web page, where players rate it.</summary>
-    public const string StorePage = "https://fieldtoshelf.example/";
-
     public const string ReminderTitle = "Your store misses you";
     public const string ReminderText = "Customers are waiting at empty shelves. Come back and restock!";
 
@@ -36,7 +33,7 @@ public sealed class DeviceServicesBuilder
     {
         var device = _world.CreateObject("Device Services");
         var controller = device.AddComponent<NotificationController>();
-        controller._storePage = StorePage;
+        controller._storePage = GameInfo.StorePage;
         if (reminder)
         {
             var notice = device.AddComponent<Androidnotificationcontroller>();
