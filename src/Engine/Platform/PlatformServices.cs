@@ -13,8 +13,8 @@ public sealed class PlatformOptions
     public IUrlLauncher? UrlLauncher { get; set; }
     public IClipboard? Clipboard { get; set; }
 
-    /// <summary>The application's identifier in the system's stores and settings.</summary>
-    public string ApplicationIdentifier { get; set; } = "com.fieldtoshelf.game";
+    /// <summary>The application's identifier in the system's stores and settings; the host names it, none by default.</summary>
+    public string ApplicationIdentifier { get; set; } = "";
 }
 
 /// <summary>The system services a running game reaches through its world.</summary>
