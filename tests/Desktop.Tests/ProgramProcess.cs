@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using FieldToShelf.Reliability;
 
 namespace FieldToShelf.Desktop.Tests;
 
@@ -14,7 +15,7 @@ public static class ProgramProcess
     /// <summary>Starts the program with these environment variables changed (null removes one).</summary>
     public static Process Start(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(DotnetHost.Path)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -71,15 +72,5 @@ public static class ProgramProcess
             ?? throw new InvalidOperationException("kill did not start.");
         kill.WaitForExit();
         if (kill.ExitCode != 0) throw new InvalidOperationException($"kill -s {signal} {process.Id} failed with {kill.ExitCode}.");
-    }
-
-    /// <summary>The dotnet host running these tests, so the program runs on the same runtime.</summary>
-    private static string DotnetHost()
-    {
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(host) && File.Exists(host)) return host;
-        var self = Environment.ProcessPath;
-        if (self != null && Path.GetFileNameWithoutExtension(self) == "dotnet") return self;
-        return "dotnet";
     }
 }
