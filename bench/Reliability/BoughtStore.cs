@@ -2,25 +2,26 @@ using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Hosting;
 using FieldToShelf.Engine.Logging;
 using FieldToShelf.Engine.Preferences;
+using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game;
 using FieldToShelf.Game.Content;
 using FieldToShelf.Game.Core;
-using FieldToShelf.Game.Player;
-using FieldToShelf.Game.Store;
 
 namespace FieldToShelf.Reliability;
 
 /// <summary>
-/// The real game, headless, from a saved game in which the whole unlock order is bought and
-/// every shelf and stack holds a modest stock: workers grow, carry and restock, customers come
-/// as the spawner sends them, and the player stands at the last till's work place so every till
-/// is served.
+/// The real game, headless, from a saved game held in memory (no file is read or written); by
+/// default one in which the whole unlock order is bought and every shelf and stack holds a modest
+/// stock: workers grow, carry and restock, customers come as the spawner sends them, and each
+/// till's hired cashier serves it.
 /// </summary>
 public sealed class BoughtStore
 {
     public const float FrameTime = 1f / 60f;
 
-    public BoughtStore(ILogSink log, string? record = null)
+    public const int Seed = 7;
+
+    public BoughtStore(ILogSink log, string? record = null, float frameTime = FrameTime, IRenderer? renderer = null, int seed = Seed)
     {
         var worldLog = new Log();
         worldLog.AddSink(log);
@@ -28,16 +29,13 @@ public sealed class BoughtStore
         preferences.SetString(DataManager.Key, record ?? Record());
         Runner = new HeadlessRunner(new HeadlessOptions
         {
-            FrameTime = FrameTime,
-            World = new WorldOptions { Log = worldLog, Preferences = preferences, RethrowExceptions = false, Seed = 7 },
+            FrameTime = frameTime,
+            World = new WorldOptions { Log = worldLog, Preferences = preferences, RethrowExceptions = false, Seed = seed },
             Setup = GameSetup.RegisterScenes,
             FirstScene = GameSetup.GameScene,
+            Renderer = renderer ?? new NullRenderer(),
         });
         Runner.Run(2);
-        var tills = World.FindAllOfType<Cashier>();
-        var player = World.FindFirstOfType<PlayerControl>();
-        var work = tills.Count > 0 ? tills[^1].SceneObject.Transform.Find("Work Place") : null;
-        if (player != null && work != null) player.Transform.Position = work.Position;
     }
 
     public HeadlessRunner Runner { get; }

@@ -1,18 +1,16 @@
-using System.Text.Json;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Hosting;
 using FieldToShelf.Engine.Logging;
-using FieldToShelf.Engine.Preferences;
 using FieldToShelf.Engine.Rendering;
-using FieldToShelf.Game;
 using FieldToShelf.Game.Content;
 using FieldToShelf.Game.Core;
 using FieldToShelf.Game.Store;
+using FieldToShelf.Reliability;
 
 namespace FieldToShelf.Bench.Game;
 
 /// <summary>
-/// The real game, headless, from a saved game in which everything is bought and every shelf
+/// The real game, headless (the reliability suite's bought store), from a saved game in which everything is bought and every shelf
 /// holds more than the customers can take; each till's hired cashier works it, so both tills
 /// take money with the player standing where the game starts.
 /// </summary>
@@ -20,21 +18,12 @@ public sealed class BusyStore
 {
     public const int ShelfStock = 1_000_000;
 
+    /// <summary>The engine's default seed, which the benchmark's figures were taken with.</summary>
+    private static readonly int Seed = new WorldOptions().Seed;
+
     public BusyStore(float frameTime, ILogSink log, IRenderer? renderer = null)
     {
-        var worldLog = new Log();
-        worldLog.AddSink(log);
-        var preferences = new PreferenceStore(null, worldLog);
-        preferences.SetString(DataManager.Key, SavedGame());
-        Runner = new HeadlessRunner(new HeadlessOptions
-        {
-            FrameTime = frameTime,
-            World = new WorldOptions { Log = worldLog, Preferences = preferences, RethrowExceptions = false },
-            Setup = GameSetup.RegisterScenes,
-            FirstScene = GameSetup.GameScene,
-            Renderer = renderer ?? new NullRenderer(),
-        });
-        Runner.Run(2);
+        Runner = new BoughtStore(log, SavedGame(), frameTime, renderer, Seed).Runner;
         Tills = World.FindAllOfType<Cashier>();
         _fabric = World.FindFirstOfType<CustomerFabric>()!;
     }
