@@ -147,4 +147,14 @@ public static class MathUtil
     public static float Lerp(float a, float b, float t) => a + (b - a) * t;
 
     public static float Clamp01(float v) => v < 0f ? 0f : v > 1f ? 1f : v;
+
+    /// <summary>
+    /// The smootherstep curve of <paramref name="t"/> clamped to 0..1: it starts and ends at rest,
+    /// with neither speed nor acceleration at either end, and runs fastest in the middle.
+    /// </summary>
+    public static float SmootherStep(float t)
+    {
+        float u = Clamp01(t);
+        return u * u * u * (u * (6f * u - 15f) + 10f);
+    }
 }

@@ -1,4 +1,6 @@
+using FieldToShelf.Engine.Mathematics;
 using FieldToShelf.Game.Feedback;
+using FieldToShelf.Game.Rewards;
 
 namespace FieldToShelf.Game.Content;
 
@@ -335,12 +337,8 @@ public static class SoundRecipes
     {
         const float length = 1.95f, fadeFrom = 1.35f;
         var b = Buffer(length);
-        // A typical spin turns 2000 degrees in 4 s along a smootherstep; a sector is 45 degrees.
-        static float Turned(float t)
-        {
-            float u = Math.Clamp(t / 4f, 0f, 1f);
-            return 2000f * u * u * u * (u * (6f * u - 15f) + 10f);
-        }
+        // A typical spin turns 2000 degrees along the wheel's own curve; a sector is 45 degrees.
+        static float Turned(float t) => 2000f * MathUtil.SmootherStep(t / FortuneWheelManager.SpinTime);
         int passed = 0, k = 0;
         for (float t = 0f; t < length; t += 0.001f)
         {

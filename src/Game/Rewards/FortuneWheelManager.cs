@@ -150,9 +150,7 @@ public sealed class FortuneWheelManager : Component
             FinishSpin();
             return;
         }
-        float u = t * 0.25f;
-        float s = Math.Clamp(u * u * u * (u * (6f * u - 15f) + 10f), 0f, 1f); // smootherstep
-        SetDiscAngle(_startAngle + (_finalAngle - _startAngle) * s);
+        SetDiscAngle(_startAngle + (_finalAngle - _startAngle) * MathUtil.SmootherStep(t / SpinTime));
     }
 
     private void FinishSpin()

@@ -91,4 +91,15 @@ public class MathUtilTests
         var step = MathUtil.RotateTowards(from, MathUtil.Euler(0, 180, 0), 8.3f);
         Assert.Equal(8.3f, MathUtil.Angle(from, step), 2);
     }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.1f, 0.00856f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(0.9f, 0.99144f)]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 1f)]
+    public void Smootherstep_rests_at_both_ends_and_clamps_outside_them(float t, float expected) =>
+        Assert.Equal(expected, MathUtil.SmootherStep(t), 5);
 }
