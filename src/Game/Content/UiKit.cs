@@ -3,6 +3,7 @@ using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Interface;
 using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game.Content.Art;
+using FieldToShelf.Game.Interface;
 
 namespace FieldToShelf.Game.Content;
 
@@ -135,4 +136,34 @@ public sealed class UiKit
         var obj = Fill("Backdrop", parent);
         return Image(obj, Icons.Square, new Color(0.1f, 0.07f, 0.05f, alpha), raycast: true);
     }
+
+    /// <summary>
+    /// A full-screen window on a canvas of its own: a <see cref="PopUpPanel"/> of
+    /// <paramref name="size"/>. A modal one holds level-ups back and keeps arrivals quiet while it is open.
+    /// </summary>
+    public PopUpWindow Window(string name, Vector2 size, int sortOrder, bool modal)
+    {
+        var window = Canvas(name, sortOrder);
+        window.AddComponent<CanvasReferenceScaler>();
+        var (backdrop, panel) = PopUpPanel(window.Transform, size);
+        if (modal) window.AddComponent<ActivateUI>();
+        return new PopUpWindow(window, backdrop, panel);
+    }
+
+    /// <summary>
+    /// A dimmed backdrop over <paramref name="parent"/> holding a centred panel that slides in and
+    /// shrinks to fit a small window. Closing goes through the backdrop: its dimming clears at once
+    /// and it carries the whole panel away, background and all.
+    /// </summary>
+    public (RectTransform Backdrop, RectTransform Panel) PopUpPanel(Transform parent, Vector2 size)
+    {
+        var backdrop = Backdrop(parent);
+        var panel = Panel("Panel", backdrop.Transform, Center, Vector2.Zero, size);
+        panel.SceneObject.AddComponent<PopUp>();
+        panel.SceneObject.AddComponent<ScreenFit>();
+        return ((RectTransform)backdrop.Transform, (RectTransform)panel.Transform);
+    }
 }
+
+/// <summary>A window built by <see cref="UiKit.Window"/>: its canvas, the backdrop it closes on, and the panel.</summary>
+public readonly record struct PopUpWindow(SceneObject Window, RectTransform Backdrop, RectTransform Panel);

@@ -24,7 +24,7 @@ public sealed partial class HudBuilder
 
     private void RideOfferWindow(UIManager ui, SoundManager sounds, VehicleIcons icons)
     {
-        var (window, backdrop, panel) = Window("Ride Offer Window", new Vector2(580f, 720f), 15, modal: true);
+        var (window, backdrop, panel) = _ui.Window("Ride Offer Window", new Vector2(580f, 720f), 15, modal: true);
         ui.CarUI = window;
         var offer = window.AddComponent<CarOffer>();
         offer._backdrop = backdrop;

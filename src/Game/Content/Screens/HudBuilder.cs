@@ -174,30 +174,11 @@ public sealed partial class HudBuilder
         return obj;
     });
 
-    /// <summary>
-    /// A full-screen window: a dimmed backdrop holding a centred panel that slides in. Closing
-    /// goes through the backdrop: its dimming clears at once and it carries the whole panel
-    /// away, background and all.
-    /// </summary>
-    private PopUpWindow Window(string name, Vector2 size, int sortOrder, bool modal)
-    {
-        var window = _ui.Canvas(name, sortOrder);
-        window.AddComponent<CanvasReferenceScaler>();
-        var backdrop = _ui.Backdrop(window.Transform);
-        var panel = _ui.Panel("Panel", backdrop.Transform, Center, Vector2.Zero, size);
-        panel.SceneObject.AddComponent<PopUp>();
-        panel.SceneObject.AddComponent<ScreenFit>();
-        if (modal) window.AddComponent<ActivateUI>();
-        return new PopUpWindow(window, (RectTransform)backdrop.Transform, (RectTransform)panel.Transform);
-    }
-
-    private readonly record struct PopUpWindow(SceneObject Window, RectTransform Backdrop, RectTransform Panel);
-
     /// <summary>The pause window: resume, the settings, back to the start screen, quit.</summary>
     private PausePanel PauseWindow(UIManager ui, SoundManager sounds)
     {
         const float settingsTop = -300f, gap = 28f, bottomRow = 126f;
-        var (window, backdrop, panel) = Window("Pause Window", new Vector2(600f, -settingsTop + SettingsControls.Height + gap + bottomRow), 20, modal: false);
+        var (window, backdrop, panel) = _ui.Window("Pause Window", new Vector2(600f, -settingsTop + SettingsControls.Height + gap + bottomRow), 20, modal: false);
         var host = _world.CreateObject("Pause Control").AddComponent<PausePanel>();
         host._window = window;
         host._backdrop = backdrop;
@@ -228,7 +209,7 @@ public sealed partial class HudBuilder
     /// <summary>The upgrade window: a tab per category of production line, each a scrolling list of rows.</summary>
     private SceneObject UpgradeWindow(UIManager ui, SoundManager sounds)
     {
-        var (window, backdrop, panel) = Window("Upgrade Window", new Vector2(660f, 980f), 18, modal: true);
+        var (window, backdrop, panel) = _ui.Window("Upgrade Window", new Vector2(660f, 980f), 18, modal: true);
         var p = panel;
         _ui.Text("Title", p, Top, new Vector2(0f, -60f), new Vector2(560f, 80f), "Upgrades", 60f, Palette.Orange);
         var close = _ui.IconButton("Close", p, TopRight, new Vector2(10f, 10f), 84f, _icons.Close);

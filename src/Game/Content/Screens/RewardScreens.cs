@@ -67,7 +67,7 @@ public sealed class RewardScreens
         // the canvas so that a window closing early never takes them along.
         var window = _ui.Fill("Window", root.Transform);
         window.AddComponent<ActivateUI>();
-        var (backdrop, p) = Backdrop(window.Transform, NarrowPanel);
+        var (backdrop, p) = _ui.PopUpPanel(window.Transform, NarrowPanel);
         Adapt(p.SceneObject, Vector2.Zero, Vector2.Zero, size: (WidePanel, NarrowPanel));
 
         var title = _ui.Text("Title", p, Center, Vector2.Zero, new Vector2(560f, 84f), first ? "Welcome gift!" : "Prize Wheel", 64f, Palette.Orange);
@@ -222,19 +222,6 @@ public sealed class RewardScreens
         return button;
     }
 
-    /// <summary>
-    /// A dimmed backdrop over <paramref name="parent"/> holding a centred panel that slides in and
-    /// shrinks to fit a small window. Closing goes through the backdrop, which carries the panel away.
-    /// </summary>
-    private (RectTransform Backdrop, RectTransform Panel) Backdrop(Transform parent, Vector2 size)
-    {
-        var backdrop = _ui.Backdrop(parent);
-        var panel = _ui.Panel("Panel", backdrop.Transform, Center, Vector2.Zero, size);
-        panel.SceneObject.AddComponent<PopUp>();
-        panel.SceneObject.AddComponent<ScreenFit>();
-        return ((RectTransform)backdrop.Transform, (RectTransform)panel.Transform);
-    }
-
     private static void Animate(Button button) => button.SceneObject.AddComponent<ButtonAnim>();
 
     /// <summary>Places an element in the window's wide and tall layouts (positions from the panel's centre).</summary>
@@ -263,10 +250,7 @@ public sealed class RewardScreens
     /// </summary>
     private void LevelUpWindow(UIManager ui)
     {
-        var window = _ui.Canvas("Level Up Window", sortOrder: 15);
-        window.AddComponent<CanvasReferenceScaler>();
-        window.AddComponent<ActivateUI>();
-        var (backdrop, p) = Backdrop(window.Transform, new Vector2(600f, 760f));
+        var (window, backdrop, p) = _ui.Window("Level Up Window", new Vector2(600f, 760f), 15, modal: true);
         p.AnchoredPosition = new Vector2(0f, -40f); // room above for the star
         ui.UILevelUp = window;
 
@@ -311,10 +295,7 @@ public sealed class RewardScreens
     /// <summary>The free-unlock offer: the area for sale, what is still owed, and a button that opens it at once.</summary>
     private void UnlockOfferWindow(UIManager ui)
     {
-        var window = _ui.Canvas("Free Unlock Window", sortOrder: 17);
-        window.AddComponent<CanvasReferenceScaler>();
-        window.AddComponent<ActivateUI>();
-        var (backdrop, p) = Backdrop(window.Transform, new Vector2(600f, 760f));
+        var (window, backdrop, p) = _ui.Window("Free Unlock Window", new Vector2(600f, 760f), 17, modal: true);
         ui.unlockRewardUI = window;
 
         _ui.Text("Title", p, Top, new Vector2(0f, -70f), new Vector2(540f, 80f), "Out of money?", 60f, Palette.Orange);
