@@ -392,7 +392,8 @@ public sealed class UIManager : Component
         NotEnoughMoney();
     }
 
-    private Unlock? FirstActiveUnlock()
+    /// <summary>The zone for sale now: the first active one.</summary>
+    internal Unlock? FirstActiveUnlock()
     {
         _unlocks.Clear();
         World.FindAllOfType(_unlocks);

@@ -10,6 +10,7 @@ namespace FieldToShelf.Game.Interface;
 public sealed class UnlockOffer : Component
 {
     [Inject] internal GameManager _gameManager = null!;
+    [Inject] internal UIManager _uiManager = null!;
 
     internal Label? _title;
     internal Label? _owed;
@@ -19,15 +20,12 @@ public sealed class UnlockOffer : Component
     internal string[] _titles = Array.Empty<string>();
     internal Sprite?[] _pictures = Array.Empty<Sprite?>();
 
-    private readonly List<Unlock> _unlocks = new();
-
     protected override void OnEnable()
     {
         int c = _gameManager.CurrentUnlocked;
         if (_title != null && c >= 0 && c < _titles.Length) _title.Text = _titles[c];
         if (_picture != null && c >= 0 && c < _pictures.Length) _picture.Sprite = _pictures[c];
-        _unlocks.Clear();
-        World.FindAllOfType(_unlocks);
-        if (_owed != null && _unlocks.Count > 0) _owed.Text = UIManager.FormatNumber(MathF.Ceiling(_unlocks[0].remain));
+        var zone = _uiManager.FirstActiveUnlock();
+        if (_owed != null && zone != null) _owed.Text = UIManager.FormatNumber(MathF.Ceiling(zone.remain));
     }
 }
