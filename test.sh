@@ -48,15 +48,22 @@ for project in "${projects[@]}"; do
 done
 
 status=0
+broken=0 # test runs that ended badly without a failed test to show for it (a crashed test host)
 for i in "${!projects[@]}"; do
     name="$(basename "${projects[$i]}")"
-    wait "${pids[$i]}" || status=1
+    run_failed=0
+    wait "${pids[$i]}" || run_failed=1
     echo "== Testing $name"
     cat "$results/$name.log"
     if [[ ! -f "$results/$name.trx" ]]; then
         echo "$name left no results: its test run did not finish."
         status=1
+        broken=$((broken + 1))
+    elif (( run_failed )) && ! grep -qE '<Counters [^>]* (failed|error|timeout|aborted)="[1-9]' "$results/$name.trx"; then
+        echo "$name: the test run did not finish cleanly (see above); counted as one failure."
+        broken=$((broken + 1))
     fi
+    if (( run_failed )); then status=1; fi
 done
 
 # Add up the counters of every results file.
@@ -69,6 +76,7 @@ for trx in "$results"/*.trx; do
     # Skipped tests are the ones counted but never executed.
     skipped=$((skipped + $(counter "$trx" total) - $(counter "$trx" executed)))
 done
+failed=$((failed + broken))
 if (( failed > 0 )); then status=1; fi
 
 echo "Tests: $passed passed, $failed failed, $skipped skipped"

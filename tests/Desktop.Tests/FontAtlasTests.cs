@@ -34,6 +34,18 @@ public sealed class FontAtlasTests : IDisposable
         Assert.Null(FontAtlas.Load(path, TextPainter.Codepoints()));
     }
 
+    [Theory]
+    [InlineData(12)]
+    [InlineData(1000)]
+    [InlineData(100_000)]
+    public void A_font_file_cut_short_gives_no_atlas(int keep)
+    {
+        var font = File.ReadAllBytes(FontLocator.Find(FontLocator.SystemFolders())!);
+        var path = Path.Combine(_root, "cut.ttf");
+        File.WriteAllBytes(path, font[..Math.Min(keep, font.Length - 1)]);
+        Assert.Null(FontAtlas.Load(path, TextPainter.Codepoints()));
+    }
+
     [Fact]
     public void A_missing_file_gives_no_atlas() =>
         Assert.Null(FontAtlas.Load(Path.Combine(_root, "gone.ttf"), TextPainter.Codepoints()));

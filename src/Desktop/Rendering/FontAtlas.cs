@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Raylib_cs;
 
 namespace FieldToShelf.Desktop.Rendering;
@@ -52,6 +53,8 @@ internal sealed unsafe class FontAtlas
             return null;
         }
 
+        // The rasteriser trusts the file's table offsets: anything else could make it read past the end.
+        if (!IsWholeFontFile(file)) return null;
         GlyphInfo* glyphs;
         fixed (byte* data = file)
         fixed (int* points = codepoints)
@@ -63,6 +66,28 @@ internal sealed unsafe class FontAtlas
         var image = Raylib.GenImageFontAtlas(glyphs, &rectangles, codepoints.Length, LoadSize, Padding, 0);
         Raylib.ImageMipmaps(&image);
         return new FontAtlas(path, glyphs, rectangles, codepoints.Length, image);
+    }
+
+    /// <summary>
+    /// A single TrueType or OpenType font whose table directory, and every table it lists, lie
+    /// inside the file (so not a collection, not a truncated or foreign file).
+    /// </summary>
+    internal static bool IsWholeFontFile(ReadOnlySpan<byte> file)
+    {
+        const int header = 12, record = 16;
+        if (file.Length < header) return false;
+        uint tag = BinaryPrimitives.ReadUInt32BigEndian(file);
+        if (tag is not (0x00010000u or 0x74727565u /* true */ or 0x4F54544Fu /* OTTO */)) return false;
+        int tables = BinaryPrimitives.ReadUInt16BigEndian(file[4..]);
+        if (tables == 0 || header + (long)tables * record > file.Length) return false;
+        for (int i = 0; i < tables; i++)
+        {
+            var entry = file.Slice(header + i * record, record);
+            long offset = BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
+            long length = BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
+            if (offset + length > file.Length) return false;
+        }
+        return true;
     }
 
     /// <summary>Uploads the atlas (mipmaps included) and hands over the glyphs: the font owns them from here and frees them when unloaded.</summary>
