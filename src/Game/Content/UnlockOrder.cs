@@ -48,9 +48,10 @@ public static class UnlockOrder
     private const float Row1 = 12f, Row2 = 18f, Row3 = 24f, Row4 = 30f, Row5 = 36f;
     private const float West = -12f, Middle = -3f, East = 6f, FarEast = 14.5f;
 
-    // Shelves stand in three rows of six inside the store, facing the camera, with aisles wide
-    // enough for a carrier to pass between two of them.
-    private static readonly float[] ShelfColumns = { -5.6f, -2f, 1.6f, 5.2f, 8.8f, 12.4f };
+    // Shelves stand in three rows of six inside the store, facing the camera: each row is two
+    // runs of three shelves side by side, with a wide aisle across the rows between the runs and
+    // at both ends, so a carrier from the yard walks straight to any shelf's front.
+    private static readonly float[] ShelfColumns = { -5.6f, -3f, -0.4f, 5.1f, 7.7f, 10.3f };
     private static readonly float[] ShelfRows = { -1.5f, 2f, 5.5f };
 
     public static float ShelfRight(int slot) => ShelfColumns[slot % 6];

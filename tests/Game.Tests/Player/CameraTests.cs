@@ -57,3 +57,58 @@ public class CameraTests
         Assert.False(camera.SceneObject.ActiveSelf);
     }
 }
+
+/// <summary>The view of the store from the start, framed for each window shape the game is played in.</summary>
+public class CameraFramingTests
+{
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void Every_window_shows_the_same_width_of_the_store_with_the_first_till_in_view(int width, int height)
+    {
+        using var h = new GameHarness();
+        h.World.Screen.Resize(width, height);
+        h.StartGame();
+        h.Run(0.5f);
+        var player = h.World.FindFirstOfType<PlayerControl>()!.Transform.Position;
+
+        Assert.Equal(StoreWidthInView(h, 1280, 720), StoreWidthInView(h, width, height), 0.5f);
+
+        var till = h.World.FindAllOfType<Game.Store.Cashier>()[0];
+        var workPlace = till.Transform.Find("Work Place")!.Position;
+        foreach (var (what, point) in new[] { ("player", player), ("till", till.Transform.Position), ("work place", workPlace), ("money pile", till.moneyPile.Transform.Position) })
+        {
+            var screen = h.World.Cameras.WorldToScreenPoint(point);
+            Assert.True(screen.Z > 0f && screen.X > width * 0.1f && screen.X < width * 0.9f && screen.Y > height * 0.15f && screen.Y < height * 0.85f,
+                $"the {what} is drawn at {screen} in a {width}x{height} window");
+        }
+    }
+
+    [Theory]
+    [InlineData(16f / 9f, 25f, 1f)]
+    [InlineData(21f / 9f, 25f, 1f)]
+    [InlineData(4f / 3f, 32.93f, 1f)]
+    [InlineData(9f / 16f, CameraFraming.WidestFieldOfView, 2.29f)]
+    public void Narrow_windows_open_the_view_first_and_then_step_back(float aspect, float fieldOfView, float distance)
+    {
+        var frame = CameraFraming.Frame(aspect, 25f);
+        Assert.Equal(fieldOfView, frame.FieldOfView, 0.5f);
+        Assert.Equal(distance, frame.Distance, 0.05f);
+    }
+
+    /// <summary>The width of floor seen across the screen at the height where the player stands.</summary>
+    private static float StoreWidthInView(GameHarness h, int width, int height)
+    {
+        h.World.Screen.Resize(width, height);
+        h.Run(1.5f); // the camera eases to its new distance
+        var player = h.World.FindFirstOfType<PlayerControl>()!.Transform.Position;
+        float y = h.World.Cameras.WorldToScreenPoint(player).Y;
+        var left = OnFloor(h.World.Cameras.ScreenPointToRay(new System.Numerics.Vector2(0f, y)));
+        var right = OnFloor(h.World.Cameras.ScreenPointToRay(new System.Numerics.Vector2(width, y)));
+        return System.Numerics.Vector3.Distance(left, right);
+    }
+
+    private static System.Numerics.Vector3 OnFloor(Ray ray) => ray.GetPoint(-ray.Origin.Y / ray.Direction.Y);
+}

@@ -29,9 +29,18 @@ public sealed class GameSceneParts
 /// <summary>Scene 1: the services, the camera rig, the interface and the store.</summary>
 public static class GameScene
 {
-    /// <summary>The camera sits above and behind the player, looking toward −z.</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 21.34f, 15.6f);
-    public const float CameraPitch = 54f;
+    /// <summary>
+    /// The camera sits high above and behind the player, looking toward −z and down at it
+    /// steeply enough that walls and shelves do not hide the player, from far back through a
+    /// long lens so that figures at the sides of the view stand upright (in a 16:9 window; other
+    /// shapes are framed to show the same width, see <see cref="CameraFraming"/>).
+    /// </summary>
+    public static readonly Vector3 CameraOffset = new(0f, 31.9f, 18.8f);
+
+    /// <summary>The pitch that looks from the offset straight at the followed point.</summary>
+    public static readonly float CameraPitch = MathF.Atan2(CameraOffset.Y, CameraOffset.Z) * 180f / MathF.PI;
+
+    public const float CameraFieldOfView = 25f;
 
     public static GameSceneParts Build(World w, ContentLibrary library)
     {
@@ -126,7 +135,7 @@ public static class GameScene
         var main = w.CreateObject("Main Camera");
         var camera = main.AddComponent<Camera>();
         camera.Background = Color.FromHex("#9ED8F5");
-        camera.FieldOfView = 25f;
+        camera.FieldOfView = CameraFieldOfView;
         main.AddComponent<AudioListener>();
 
         var followCamera = w.CreateObject("Follow Camera").AddComponent<FollowCamera>();
@@ -145,5 +154,11 @@ public static class GameScene
 
         var focus = w.CreateObject("Camera Focus").AddComponent<CameraFocus>();
         focus._camera = focusCamera;
+
+        var framing = main.AddComponent<CameraFraming>();
+        framing._camera = camera;
+        framing._rigs = new VirtualCamera[] { followCamera, focusCamera };
+        framing._offset = CameraOffset;
+        framing._fieldOfView = CameraFieldOfView;
     }
 }

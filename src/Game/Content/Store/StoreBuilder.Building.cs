@@ -13,7 +13,7 @@ public sealed partial class StoreBuilder
 {
     // The sales floor in screen terms: right −16..14, up −8..8.
     private const float FloorLeft = -16f, FloorRight = 14f, FloorBottom = -8f, FloorTop = 8f;
-    private const float DoorHalfWidth = 3f, BackOpeningHalfWidth = 7f;
+    private const float DoorHalfWidth = 3f, BackOpeningHalfWidth = 10f;
     private const float WallHeight = 1.1f, WallThickness = 0.4f;
     private static readonly Vector2 SpawnPoint = new(2.2f, -10.5f);
     private static readonly Vector2[] Exits = { new(-2.6f, -10.5f), new(-6.5f, -12.5f) };
