@@ -21,6 +21,8 @@ public static class PreferenceKeys
         UIManager.SoundKey,
         SoundManager.AudioKey,
         CanvasReferenceScaler.ScaleKey,
+        Guidance.Guide.SwitchKey,
+        Guidance.Guide.ProgressKey,
     ];
 
     public static bool IsKnown(string key) => Known.Contains(key, StringComparer.Ordinal);

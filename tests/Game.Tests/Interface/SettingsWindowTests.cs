@@ -14,7 +14,7 @@ public class SettingsWindowTests
     /// <summary>Wider than the average letter of the bold interface font, so a caption that passes really fits.</summary>
     private const float LetterWidth = 0.7f;
 
-    private static readonly string[] Settings = { "Music", "Sound", "All Audio", "Interface Size" };
+    private static readonly string[] Settings = { "Music", "Sound", "All Audio", "Guide", "Interface Size" };
 
     /// <summary>The game (or the start screen) at this window size with the settings panel open and at rest.</summary>
     private static (GameHarness Harness, RectTransform Panel) OpenSettings(Screen screen, int width = 1280, int height = 720)
@@ -103,6 +103,8 @@ public class SettingsWindowTests
     [InlineData(Screen.Pause, "Sound", UIManager.SoundKey)]
     [InlineData(Screen.StartOptions, "Music", UIManager.MusicKey)]
     [InlineData(Screen.StartOptions, "Sound", UIManager.SoundKey)]
+    [InlineData(Screen.Pause, "Guide", Game.Guidance.Guide.SwitchKey)]
+    [InlineData(Screen.StartOptions, "Guide", Game.Guidance.Guide.SwitchKey)]
     public void A_switch_shows_on_for_a_fresh_game_and_each_click_flips_what_it_shows_and_stores(Screen screen, string name, string key)
     {
         var (h, panel) = OpenSettings(screen);
@@ -115,7 +117,7 @@ public class SettingsWindowTests
         Assert.True(button.Click());
         Assert.Equal(0f, h.World.Preferences.GetFloat(key, -1f));
         Assert.Same(switcher._off, icon.Sprite);
-        if (screen == Screen.Pause) Assert.False(name == "Music" ? h.Ui.music : h.Ui.sound);
+        if (screen == Screen.Pause && name != "Guide") Assert.False(name == "Music" ? h.Ui.music : h.Ui.sound);
 
         Assert.True(button.Click());
         Assert.Equal(1f, h.World.Preferences.GetFloat(key, -1f));

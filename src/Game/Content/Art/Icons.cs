@@ -47,6 +47,11 @@ public sealed class Icons
         Basket = MakeBasket();
         Worker = MakeWorker();
         Till = MakeTill();
+        GuideArrow = MakeGuideArrow();
+        EdgeArrow = MakeEdgeArrow();
+        Chevron = MakeChevron();
+        GuideOn = MakeGuideSwitch(true);
+        GuideOff = MakeGuideSwitch(false);
     }
 
     public Sprite Panel { get; }
@@ -85,6 +90,18 @@ public sealed class Icons
 
     /// <summary>A cash register: marks the place where the till is worked.</summary>
     public Sprite Till { get; }
+
+    /// <summary>The guide's arrow that bounces over what to use next: gold, pointing down.</summary>
+    public Sprite GuideArrow { get; }
+
+    /// <summary>The guide's arrow at the screen's edge: a badge with an arrow pointing up, turned toward the spot.</summary>
+    public Sprite EdgeArrow { get; }
+
+    /// <summary>One chevron of the guide's trail on the floor, pointing up; white, for tinting.</summary>
+    public Sprite Chevron { get; }
+
+    public Sprite GuideOn { get; }
+    public Sprite GuideOff { get; }
 
     /// <summary>A rounded panel with a darker rim and a soft drop below, sliced for any size.</summary>
     private static Sprite MakePanel(string name, Color top, Color bottom, Color rim)
@@ -337,6 +354,46 @@ public sealed class Icons
         p.Circle(new Vector2(64, 82), 11, Palette.Gold);
         p.Line(new Vector2(64, 75), new Vector2(64, 89), 3, body);
         return p.ToSprite("till");
+    private static readonly Vector2[] DownArrow =
+    {
+        new(46, 8), new(82, 8), new(82, 58), new(110, 58), new(64, 118), new(18, 58), new(46, 58),
+    };
+
+    private static Sprite MakeGuideArrow()
+    {
+        var p = new Painter(S, S);
+        p.Fill(q => Shapes.Polygon(q, DownArrow) - 7f, Palette.GoldDark.Scale(0.75f));
+        p.Polygon(DownArrow, Palette.Gold);
+        p.Fill(q => Shapes.Polygon(q, new[] { new Vector2(52, 14), new Vector2(62, 14), new Vector2(62, 62), new Vector2(52, 62) }), new Color(1f, 1f, 1f, 0.45f));
+        return p.ToSprite("guide-arrow");
+    }
+
+    private static Sprite MakeEdgeArrow()
+    {
+        var p = new Painter(S, S);
+        p.Circle(Mid + new Vector2(0, 4), 58, new Color(0, 0, 0, 0.22f));
+        p.Circle(Mid, 58, Palette.GoldDark);
+        p.Circle(Mid, 50, Palette.Gold);
+        var up = new[] { new Vector2(64, 18), new Vector2(100, 60), new Vector2(76, 60), new Vector2(76, 104), new Vector2(52, 104), new Vector2(52, 60), new Vector2(28, 60) };
+        p.Polygon(up, Palette.White);
+        return p.ToSprite("edge-arrow");
+    }
+
+    private static Sprite MakeChevron()
+    {
+        var p = new Painter(S, S);
+        p.Line(new Vector2(20, 96), new Vector2(64, 44), 30, Palette.White);
+        p.Line(new Vector2(64, 44), new Vector2(108, 96), 30, Palette.White);
+        return p.ToSprite("chevron");
+    }
+
+    private static Sprite MakeGuideSwitch(bool on)
+    {
+        var p = new Painter(S, S);
+        var small = Array.ConvertAll(DownArrow, v => Mid + (v - Mid) * 0.72f);
+        p.Polygon(small, Palette.White);
+        if (!on) p.Line(new Vector2(20, 20), new Vector2(108, 108), 10, Palette.Red);
+        return p.ToSprite(on ? "guide-on" : "guide-off");
     }
 
     private static Sprite MakeCheck()

@@ -22,17 +22,18 @@ public static class StoreModels
 
     /// <summary>
     /// A shelf unit 2.4 wide, open toward +z (the camera's side): a back board, two tiers, side posts. Returns the
-    /// display places (two rows of four) in filling order, bottom row first.
+    /// display places (two rows of four) in filling order, bottom row first. Not static scenery: a
+    /// shelf fades while the player walks behind it.
     /// </summary>
     public static SceneObject[] Shelf(World w, Transform parent, Color accent)
     {
         var t = parent;
-        ModelKit.Box(w, t, new Vector3(0f, 0.75f, -0.38f), new Vector3(2.4f, 1.5f, 0.12f), ShelfWoodDark, true, "Back");
-        ModelKit.Box(w, t, new Vector3(0f, 1.55f, -0.3f), new Vector3(2.5f, 0.16f, 0.4f), accent, true, "Sign");
-        ModelKit.Box(w, t, new Vector3(-1.18f, 0.75f, 0f), new Vector3(0.1f, 1.5f, 0.8f), ShelfWood, true, "Left Post");
-        ModelKit.Box(w, t, new Vector3(1.18f, 0.75f, 0f), new Vector3(0.1f, 1.5f, 0.8f), ShelfWood, true, "Right Post");
-        ModelKit.Box(w, t, new Vector3(0f, 0.3f, 0f), new Vector3(2.3f, 0.08f, 0.78f), ShelfWood, true, "Lower Tier");
-        ModelKit.Box(w, t, new Vector3(0f, 0.85f, 0f), new Vector3(2.3f, 0.08f, 0.78f), ShelfWood, true, "Upper Tier");
+        ModelKit.Box(w, t, new Vector3(0f, 0.75f, -0.38f), new Vector3(2.4f, 1.5f, 0.12f), ShelfWoodDark, false, "Back");
+        ModelKit.Box(w, t, new Vector3(0f, 1.55f, -0.3f), new Vector3(2.5f, 0.16f, 0.4f), accent, false, "Sign");
+        ModelKit.Box(w, t, new Vector3(-1.18f, 0.75f, 0f), new Vector3(0.1f, 1.5f, 0.8f), ShelfWood, false, "Left Post");
+        ModelKit.Box(w, t, new Vector3(1.18f, 0.75f, 0f), new Vector3(0.1f, 1.5f, 0.8f), ShelfWood, false, "Right Post");
+        ModelKit.Box(w, t, new Vector3(0f, 0.3f, 0f), new Vector3(2.3f, 0.08f, 0.78f), ShelfWood, false, "Lower Tier");
+        ModelKit.Box(w, t, new Vector3(0f, 0.85f, 0f), new Vector3(2.3f, 0.08f, 0.78f), ShelfWood, false, "Upper Tier");
         var places = new SceneObject[8];
         for (int row = 0; row < 2; row++)
         {

@@ -95,6 +95,7 @@ public static class GameScene
         var store = new StoreBuilder(w, library, goods);
         store.Build(game, player);
         store.BuildCarPark(player, ui, fuelGauge);
+        new GuideBuilder(kit).Build(player, hud.Elements);
 
         return new GameSceneParts
         {
@@ -137,6 +138,7 @@ public static class GameScene
         camera.Background = Color.FromHex("#9ED8F5");
         camera.FieldOfView = CameraFieldOfView;
         main.AddComponent<AudioListener>();
+        main.AddComponent<ClearView>();
 
         var followCamera = w.CreateObject("Follow Camera").AddComponent<FollowCamera>();
         followCamera.Target = anchor.Transform;

@@ -27,6 +27,9 @@ public sealed partial class HudBuilder
         _world = ui.World;
     }
 
+    /// <summary>The HUD's own elements, which whatever else is drawn on the screen keeps clear of.</summary>
+    public IReadOnlyList<RectTransform> Elements { get; private set; } = Array.Empty<RectTransform>();
+
     public void Build(UIManager ui, EffectManager effects, SoundManager sounds)
     {
         var root = _ui.Canvas("HUD", sortOrder: 0);
@@ -51,6 +54,7 @@ public sealed partial class HudBuilder
         {
             Rect(money), Rect(pause.SceneObject), Rect(cart), Rect(wheel), Rect(upgrade.SceneObject), Rect(level), Rect(bottom),
         };
+        Elements = entrance._rects;
 
         // Flying stars and money images travel on their own layers above the HUD.
         var stars = _ui.Fill("Flying Stars", hud);

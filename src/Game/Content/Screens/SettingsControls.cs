@@ -4,6 +4,7 @@ using FieldToShelf.Engine.Interface;
 using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game.Content.Art;
 using FieldToShelf.Game.Feedback;
+using FieldToShelf.Game.Guidance;
 using FieldToShelf.Game.Interface;
 using static FieldToShelf.Game.Content.UiKit;
 
@@ -11,15 +12,15 @@ namespace FieldToShelf.Game.Content.Screens;
 
 /// <summary>
 /// The settings the pause window and the start screen's options both offer, laid out the same
-/// in both: the music, sound and all-audio switches, the interface size, and the privacy, terms
-/// and rating links. Positions are from the top of the block, in reference units.
+/// in both: the music, sound, all-audio and guide switches, the interface size, and the privacy,
+/// terms and rating links. Positions are from the top of the block, in reference units.
 /// </summary>
 public sealed class SettingsControls
 {
     /// <summary>From the top of the block to the bottom of its last row.</summary>
     public const float Height = LinksTop + LinksHeight;
 
-    private const float SwitchSide = 110f, SwitchSpacing = 170f, CaptionGap = 6f, CaptionHeight = 38f;
+    private const float SwitchSide = 110f, SwitchSpacing = 150f, CaptionGap = 6f, CaptionHeight = 38f;
     private const float SizeCaptionTop = 174f, SizeRowTop = 222f, SizeRowHeight = 80f;
     private const float LinksTop = 322f, LinksHeight = DeviceServicesBuilder.LinkBlockHeight;
 
@@ -40,9 +41,11 @@ public sealed class SettingsControls
     /// </summary>
     public Vector2 Build(Transform panel, float top, UIManager? ui)
     {
-        Switch(panel, "Music", new Vector2(-SwitchSpacing, top), UIManager.MusicKey, _icons.MusicOn, _icons.MusicOff, ui == null ? null : () => ui.ButtonMusicClick());
-        Switch(panel, "Sound", new Vector2(0f, top), UIManager.SoundKey, _icons.SoundOn, _icons.SoundOff, ui == null ? null : () => ui.ButtonSoundClick());
-        AudioSwitch(panel, new Vector2(SwitchSpacing, top));
+        Switch(panel, "Music", new Vector2(-1.5f * SwitchSpacing, top), UIManager.MusicKey, _icons.MusicOn, _icons.MusicOff, ui == null ? null : () => ui.ButtonMusicClick());
+        Switch(panel, "Sound", new Vector2(-0.5f * SwitchSpacing, top), UIManager.SoundKey, _icons.SoundOn, _icons.SoundOff, ui == null ? null : () => ui.ButtonSoundClick());
+        AudioSwitch(panel, new Vector2(0.5f * SwitchSpacing, top));
+        // The guide reads its switch from the preferences itself, in the game and from the start screen alike.
+        Switch(panel, "Guide", new Vector2(1.5f * SwitchSpacing, top), Guide.SwitchKey, _icons.GuideOn, _icons.GuideOff, null);
         InterfaceSize(panel, top);
         var links = new Vector2(0f, top - LinksTop);
         new DeviceServicesBuilder(_ui).LinkButtons(panel, Top, links);

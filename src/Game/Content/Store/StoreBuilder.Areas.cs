@@ -10,6 +10,7 @@ using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game.Content.Art;
 using FieldToShelf.Game.Content.Models;
 using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Player;
 using FieldToShelf.Game.Production;
 using FieldToShelf.Game.Store;
 using StoreCashier = FieldToShelf.Game.Store.Cashier;
@@ -168,7 +169,10 @@ public sealed partial class StoreBuilder
         var obj = _w.CreateObject(goods.Name + " Shelf", parent);
         obj.Transform.Position = Place.At(UnlockOrder.ShelfRight(slot), UnlockOrder.ShelfUp(slot));
         obj.Transform.Rotation = Place.FacingCamera;
-        var places = StoreModels.Shelf(_w, obj.Transform, GoodsModels.Colour(goodsId));
+        var model = _w.CreateObject("Model", obj.Transform);
+        var places = StoreModels.Shelf(_w, model.Transform, GoodsModels.Colour(goodsId));
+        // A shelf fades while the player is behind it, goods and all.
+        model.AddComponent<SeeThrough>();
 
         var body = _w.CreateObject("Body", obj.Transform);
         var solid = body.AddComponent<BoxCollider>();
@@ -207,6 +211,7 @@ public sealed partial class StoreBuilder
         WorldUi.Image(_w, labelCanvas.Transform, _icons.Pill, new Color(1f, 1f, 1f, 0.9f), new Vector2(10f, 0f), new Vector2(190f, 70f), "Back");
         WorldUi.Image(_w, labelCanvas.Transform, _library.GoodsIcon(goodsId), Palette.White, new Vector2(-70f, 0f), new Vector2(84f, 84f), "Goods");
         var count = WorldUi.Label(_w, labelCanvas.Transform, "x0", 48f, Palette.White, new Vector2(30f, 2f), new Vector2(130f, 64f));
+        labelCanvas.AddComponent<SeeThrough>();
         var counter = obj.AddComponent<ShelfCounter>();
         counter._text = count;
         counter._shelf = shelf;

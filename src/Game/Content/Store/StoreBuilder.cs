@@ -181,6 +181,7 @@ public sealed partial class StoreBuilder
         var ring = WorldUi.Flat(_w, pad.Transform, "Ring", new Vector3(0f, 0.08f, 0f), new Vector2(200f, 200f));
         var border = WorldUi.Image(_w, ring.Transform, _icons.PadRing, Palette.White, Vector2.Zero, new Vector2(200f, 200f));
         var tag = WorldUi.Billboard(_w, pad.Transform, "Price Tag", new Vector3(0f, 1.1f, 0f), new Vector2(240f, 150f));
+        tag.AddComponent<SeeThrough>();
         WorldUi.Image(_w, tag.Transform, _icons.Pill, new Color(1f, 1f, 1f, 0.95f), new Vector2(0f, -28f), new Vector2(230f, 80f), "Back");
         WorldUi.Image(_w, tag.Transform, _icons.Coin, Palette.White, new Vector2(-78f, -28f), new Vector2(70f, 70f), "Coin");
         var price = WorldUi.Label(_w, tag.Transform, UIManager.FormatNumber(data.Price), 56f, Palette.White, new Vector2(24f, -26f), new Vector2(160f, 70f));
