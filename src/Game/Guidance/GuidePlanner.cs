@@ -279,7 +279,7 @@ internal sealed class GuidePlanner
         return new GuideTask(GuideAction.Buy, zone.SceneObject, zone.Transform.Position, ZoneHeight, text);
     }
 
-    private GuideTask FeedTask(FarmSlot slot)
+    private static GuideTask FeedTask(FarmSlot slot)
     {
         string text = slot.IsFactory ? GuideTexts.Fill : GuideTexts.Feed;
         // Animals walk about their pen: the spot is where the animal is, read again as it moves.
