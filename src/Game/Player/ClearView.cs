@@ -36,7 +36,7 @@ public sealed class ClearView : Component
         bool seen = player is { IsDestroyed: false, ActiveInHierarchy: true } && World.Cameras.Main != null;
         var feet = seen ? player!.Transform.Position : Vector3.Zero;
         var body = seen ? ScreenBox(feet) : default;
-        float playerDepth = seen ? DepthOf(feet + new Vector3(0f, PlayerHeight * 0.5f, 0f)) : 0f;
+        var eye = seen ? World.Cameras.Main!.Transform.Position : Vector3.Zero;
         for (int i = _things.Count - 1; i >= 0; i--)
         {
             var thing = _things[i];
@@ -48,7 +48,7 @@ public sealed class ClearView : Component
             bool shapes = false, labels = false;
             if (seen && Near(thing, feet))
             {
-                shapes = thing.HasShapes && ShapesCover(thing, body, playerDepth);
+                shapes = thing.HasShapes && ShapesCover(thing, eye, feet);
                 labels = thing.HasLabels && LabelsCover(thing, body);
             }
             thing.Fade(shapes ? SeeThrough.FadedShapes : 1f, labels ? SeeThrough.FadedLabels : 1f, step);
@@ -71,27 +71,50 @@ public sealed class ClearView : Component
         return Rect.FromMinMax(Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
     }
 
-    private float DepthOf(Vector3 point) => World.Cameras.WorldToScreenPoint(point).Z;
-
-    /// <summary>The shapes' box overlaps the player on screen and its nearest side is nearer the camera than the player.</summary>
-    private bool ShapesCover(SeeThrough thing, Rect body, float playerDepth)
+    /// <summary>A shape hides the player when a line of sight from the camera to the player's head, middle or feet passes through it.</summary>
+    private static bool ShapesCover(SeeThrough thing, Vector3 eye, Vector3 feet)
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        float nearest = float.MaxValue;
-        for (int corner = 0; corner < 8; corner++)
+        foreach (var point in SightPoints)
         {
-            var p = new Vector3(
-                (corner & 1) == 0 ? thing.ShapesMin.X : thing.ShapesMax.X,
-                (corner & 2) == 0 ? thing.ShapesMin.Y : thing.ShapesMax.Y,
-                (corner & 4) == 0 ? thing.ShapesMin.Z : thing.ShapesMax.Z);
-            var s = World.Cameras.WorldToScreenPoint(p);
-            if (s.Z <= 0f) return false;
-            min = Vector2.Min(min, new Vector2(s.X, s.Y));
-            max = Vector2.Max(max, new Vector2(s.X, s.Y));
-            nearest = MathF.Min(nearest, s.Z);
+            var sight = feet + point - eye;
+            if (!SegmentHitsBox(eye, sight, thing.ShapesMin, thing.ShapesMax, out _)) continue;
+            foreach (var (min, max) in thing.Boxes)
+            {
+                if (SegmentHitsBox(eye, sight, min, max, out _)) return true;
+            }
         }
-        return nearest < playerDepth && Rect.FromMinMax(min, max).Overlaps(body);
+        return false;
+    }
+
+    /// <summary>Where on the player the lines of sight end: feet, middle and head, and either side.</summary>
+    private static readonly Vector3[] SightPoints =
+    {
+        new(0f, 0.25f, 0f), new(0f, 0.95f, 0f), new(0f, 1.65f, 0f), new(-0.35f, 0.95f, 0f), new(0.35f, 0.95f, 0f),
+    };
+
+    /// <summary>Whether the segment from <paramref name="origin"/> along <paramref name="d"/> (t in 0..1) meets the box, and where first.</summary>
+    private static bool SegmentHitsBox(Vector3 origin, Vector3 d, Vector3 min, Vector3 max, out float enter)
+    {
+        enter = 0f;
+        float exit = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? origin.X : axis == 1 ? origin.Y : origin.Z;
+            float v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(v) < 1e-6f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float a = (lo - o) / v, b = (hi - o) / v;
+            if (a > b) (a, b) = (b, a);
+            enter = MathF.Max(enter, a);
+            exit = MathF.Min(exit, b);
+            if (enter > exit) return false;
+        }
+        return true;
     }
 
     /// <summary>Labels are drawn over everything: one covering the player on screen hides it, however far behind.</summary>

@@ -29,6 +29,9 @@ public sealed class SeeThrough : Component
     /// <summary>The room the shapes take in the world, worked out at the start (what fades does not move).</summary>
     internal Vector3 ShapesMin, ShapesMax;
 
+    /// <summary>Each shape's box in the world (min, max), for the sight-line test.</summary>
+    internal readonly List<(Vector3 Min, Vector3 Max)> Boxes = new();
+
     /// <summary>The labels' centre and how far they reach from it.</summary>
     internal Vector3 LabelsCentre;
     internal float LabelsReach;
@@ -90,14 +93,23 @@ public sealed class SeeThrough : Component
         foreach (var shape in _shapes)
         {
             var t = shape.Transform;
-            var half = Vector3.Abs(t.LossyScale) * 0.5f;
-            // Turned parts reach as far as their longest side in any direction.
-            if (t.Rotation != Quaternion.Identity) half = new Vector3(half.Length());
+            var half = Vector3.Abs(t.LossyScale) * (shape.Shape == PrimitiveShape.Capsule ? new Vector3(0.5f, 1f, 0.5f) : new Vector3(0.5f));
+            // A turned part takes the box round its turned corners.
+            if (t.Rotation != Quaternion.Identity) half = TurnedHalf(half, t.Rotation);
+            Boxes.Add((t.Position - half, t.Position + half));
             min = Vector3.Min(min, t.Position - half);
             max = Vector3.Max(max, t.Position + half);
         }
         ShapesMin = min;
         ShapesMax = max;
+    }
+
+    private static Vector3 TurnedHalf(Vector3 half, Quaternion turn)
+    {
+        var x = Vector3.Abs(Vector3.Transform(new Vector3(half.X, 0f, 0f), turn));
+        var y = Vector3.Abs(Vector3.Transform(new Vector3(0f, half.Y, 0f), turn));
+        var z = Vector3.Abs(Vector3.Transform(new Vector3(0f, 0f, half.Z), turn));
+        return x + y + z;
     }
 
     private void MeasureLabels()

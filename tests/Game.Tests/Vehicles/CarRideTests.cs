@@ -230,8 +230,8 @@ public class CarRideTests
     }
 
     [Theory]
-    [InlineData(0f, 1f, "up", -8.2f)] // up the screen into the store's front wall, beside the door
-    [InlineData(1f, 0f, "right", 22.1f)] // right along the pavement into the yard's edge
+    [InlineData(0f, 1f, "up", -9f)] // up the screen into the flower bed under the shop windows, beside the door
+    [InlineData(1f, 0f, "right", 15.5f)] // right along the car park into the first parked car
     public void The_truck_does_not_drive_through_walls(float h, float v, string axis, float face)
     {
         using var ride = new CarRide().GetIn();

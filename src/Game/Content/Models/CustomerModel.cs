@@ -32,11 +32,22 @@ public static class CustomerModel
     /// <summary>How near a customer walks to a shelf before it counts as there; 0 once it holds goods.</summary>
     public const float ShoppingStoppingDistance = 0.4f;
 
-    /// <summary>Two looks, so that the two templates the spawner picks from differ at a glance.</summary>
+    /// <summary>
+    /// The shoppers' looks: each template the spawner picks from differs in clothes, skin, hair
+    /// and build, so a busy store reads as a crowd of different people.
+    /// </summary>
     public static readonly CharacterLook[] Looks =
     {
         new(Color.FromHex("#2A9D8F"), Color.FromHex("#6D4C41"), Color.FromHex("#F1C9A5"), Color.FromHex("#4E342E")),
-        new(Color.FromHex("#F4A3B4"), Color.FromHex("#37474F"), Color.FromHex("#C98E63"), Color.FromHex("#212121"), Hat: Color.FromHex("#FFD166")),
+        new(Color.FromHex("#F4A3B4"), Color.FromHex("#37474F"), Color.FromHex("#C98E63"), Color.FromHex("#212121")) { Style = HairStyle.Ponytail, Width = 0.92f, Height = 0.96f },
+        new(Color.FromHex("#FFB703"), Color.FromHex("#3A5A8C"), Color.FromHex("#8D5524"), Color.FromHex("#1B1B1B")) { Style = HairStyle.Curly, Width = 1.12f },
+        new(Color.FromHex("#8ECAE6"), Color.FromHex("#5A4636"), Color.FromHex("#FFDBAC"), Color.FromHex("#D9A441"), Hat: Color.FromHex("#FB8500")) { Height = 1.04f },
+        new(Color.FromHex("#B388EB"), Color.FromHex("#2F3E46"), Color.FromHex("#E0AC69"), Color.FromHex("#6B3E26")) { Style = HairStyle.Bun, Width = 0.9f, Height = 0.94f },
+        new(Color.FromHex("#90BE6D"), Color.FromHex("#4A4E69"), Color.FromHex("#F1C27D"), Color.FromHex("#A0A0A0")) { Width = 1.18f, Height = 0.97f },
+        new(Color.FromHex("#E76F51"), Color.FromHex("#264653"), Color.FromHex("#C68642"), Color.FromHex("#3B2417")) { Style = HairStyle.Ponytail, Height = 1.03f },
+        new(Color.FromHex("#F1FAEE"), Color.FromHex("#1D3557"), Color.FromHex("#FFE0BD"), Color.FromHex("#8B4513"), Hat: Color.FromHex("#457B9D")) { Width = 1.05f },
+        new(Color.FromHex("#FF70A6"), Color.FromHex("#6C584C"), Color.FromHex("#A0522D"), Color.FromHex("#111111")) { Style = HairStyle.Curly, Width = 0.95f, Height = 0.92f },
+        new(Color.FromHex("#06D6A0"), Color.FromHex("#7F5539"), Color.FromHex("#F5D0A9"), Color.FromHex("#E9C46A")) { Style = HairStyle.Bun, Width = 1.08f, Height = 1.02f },
     };
 
     public static Template[] Templates(ContentLibrary library)

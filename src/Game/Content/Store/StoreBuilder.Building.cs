@@ -1,49 +1,37 @@
 using System.Numerics;
 using FieldToShelf.Engine.Core;
+using FieldToShelf.Engine.Interface;
+using FieldToShelf.Engine.Mathematics;
 using FieldToShelf.Engine.Physics;
 using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game.Content.Art;
 using FieldToShelf.Game.Content.Models;
 using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Player;
 using FieldToShelf.Game.Store;
 
 namespace FieldToShelf.Game.Content.Store;
 
 public sealed partial class StoreBuilder
 {
+    /// <summary>The name on the sign over the door.</summary>
+    public const string StoreName = "FIELD TO SHELF";
+
     // The sales floor in screen terms: right −16..14, up −8..8.
     private const float FloorLeft = -16f, FloorRight = 14f, FloorBottom = -8f, FloorTop = 8f;
     private const float DoorHalfWidth = 3f, BackOpeningHalfWidth = 10f;
-    private const float WallHeight = 1.1f, WallThickness = 0.4f;
+
+    // Side and back walls stand tall; the front is a low wall with shop windows above it, which
+    // fade when they hide the player inside.
+    private const float WallHeight = 2.6f, WallThickness = 0.4f, SillHeight = 1f, WindowTop = 2.3f;
+
     private static readonly Vector2 SpawnPoint = new(2.2f, -10.5f);
     private static readonly Vector2[] Exits = { new(-2.6f, -10.5f), new(-6.5f, -12.5f) };
 
-    private void BuildGround(Transform parent)
-    {
-        var ground = _w.CreateObject("Ground", parent);
-        ModelKit.Part(_w, ground.Transform, "Grass", PrimitiveShape.Plane, Place.At(0f, 12f, -0.01f), new Vector3(90f, 1f, 90f), Palette.Grass, isStatic: true);
-        // A darker mown band marks the yard.
-        ModelKit.Part(_w, ground.Transform, "Yard", PrimitiveShape.Plane, Place.At(-1f, 25f, 0f), new Vector3(44f, 1f, 34f), Color.FromHex("#9BD36A"), isStatic: true);
-        ModelKit.Part(_w, ground.Transform, "Path", PrimitiveShape.Plane, Place.At(-1f, 10.2f, 0.005f), new Vector3(36f, 1f, 2.4f), StoreModels.Path, isStatic: true);
-        ModelKit.Part(_w, ground.Transform, "Middle Path", PrimitiveShape.Plane, Place.At(1.5f, 24f, 0.005f), new Vector3(2.2f, 1f, 28f), StoreModels.Path, isStatic: true);
-
-        // Walkable: the store, the yard and the pavement in front of the door.
-        _w.Navigation.AddFloor(-22f, -42f, 22f, 17f);
-
-        for (int i = 0; i < 14; i++)
-        {
-            float right = -21f + i * 3.2f;
-            StoreModels.Tree(_w, ground.Transform, Place.At(right, 41.5f + (i % 2)), 1.1f + (i % 3) * 0.15f);
-        }
-        for (int i = 0; i < 8; i++)
-        {
-            StoreModels.Tree(_w, ground.Transform, Place.At(-23.5f, 12f + i * 4f), 1f);
-            StoreModels.Tree(_w, ground.Transform, Place.At(23.5f, 12f + i * 4f), 1f);
-        }
-        Solid(ground.Transform, "Yard Edge Left", Place.At(-22.6f, 12f), new Vector3(1f, 2f, 60f));
-        Solid(ground.Transform, "Yard Edge Right", Place.At(22.6f, 12f), new Vector3(1f, 2f, 60f));
-        Solid(ground.Transform, "Yard Edge Back", Place.At(0f, 42.6f), new Vector3(46f, 2f, 1f));
-    }
+    private static readonly Color Glass = new(0.66f, 0.86f, 0.95f, 0.35f);
+    private static readonly Color Frame = Color.FromHex("#FFF6E6");
+    private static readonly Color Fascia = Color.FromHex("#2E7D5B");
+    private static readonly Color SignBoard = Color.FromHex("#2E7D5B");
 
     private void BuildBuilding(Transform parent)
     {
@@ -59,73 +47,108 @@ public sealed partial class StoreBuilder
                 ModelKit.Box(_w, t, Place.At(right + 1f, up + 1f, -0.05f), new Vector3(2f, 0.1f, 2f), dark ? StoreModels.TileDark : StoreModels.Tile, true, "Tile");
             }
         }
+        ModelKit.Part(_w, t, "Door Mat", PrimitiveShape.Plane, Place.At(0f, FloorBottom + 1.2f, 0.006f), new Vector3(4.4f, 1f, 1.8f), Color.FromHex("#C0573E"), isStatic: true);
 
-        float midRight = (FloorLeft + FloorRight) / 2f;
-        float width = FloorRight - FloorLeft;
-        // Front wall with the door in the middle.
-        Wall(t, "Front Wall Left", (FloorLeft - DoorHalfWidth) / 2f, FloorBottom, -DoorHalfWidth - FloorLeft, horizontal: true);
-        Wall(t, "Front Wall Right", (FloorRight + DoorHalfWidth) / 2f, FloorBottom, FloorRight - DoorHalfWidth, horizontal: true);
         Wall(t, "Left Wall", FloorLeft, 0f, FloorTop - FloorBottom, horizontal: false);
         Wall(t, "Right Wall", FloorRight, 0f, FloorTop - FloorBottom, horizontal: false);
-        // The back opens wide onto the yard.
+        // The back opens wide onto the yard: carriers walk straight from the fields to the shelves.
         Wall(t, "Back Wall Left", (FloorLeft - BackOpeningHalfWidth) / 2f, FloorTop, -BackOpeningHalfWidth - FloorLeft, horizontal: true);
         Wall(t, "Back Wall Right", (FloorRight + BackOpeningHalfWidth) / 2f, FloorTop, FloorRight - BackOpeningHalfWidth, horizontal: true);
-        _ = midRight;
-        _ = width;
+        SideWindows(t);
 
-        // Red-and-white awning over the door, and posts either side of it.
-        for (int i = 0; i < 8; i++)
-        {
-            var colour = i % 2 == 0 ? Palette.AwningRed : Palette.White;
-            ModelKit.Part(_w, t, "Awning", PrimitiveShape.Box, Place.At(-3.5f + i * 1f + 0.5f, FloorBottom - 0.5f, 1.5f), new Vector3(1f, 0.06f, 0.9f), colour, true, euler: new Vector3(20f, 0f, 0f));
-        }
-        ModelKit.Box(_w, t, Place.At(-3.6f, FloorBottom - 0.9f, 0.75f), new Vector3(0.14f, 1.5f, 0.14f), StoreModels.WallTrim, true, "Post");
-        ModelKit.Box(_w, t, Place.At(3.6f, FloorBottom - 0.9f, 0.75f), new Vector3(0.14f, 1.5f, 0.14f), StoreModels.WallTrim, true, "Post");
+        // The front: a low wall either side of the door, shop windows above it and the entrance.
+        Wall(t, "Front Wall Left", (FloorLeft - DoorHalfWidth) / 2f, FloorBottom, -DoorHalfWidth - FloorLeft, horizontal: true, height: SillHeight);
+        Wall(t, "Front Wall Right", (FloorRight + DoorHalfWidth) / 2f, FloorBottom, FloorRight - DoorHalfWidth, horizontal: true, height: SillHeight);
+        ShopWindows(t, "Windows Left", FloorLeft, -DoorHalfWidth - 0.35f);
+        ShopWindows(t, "Windows Right", DoorHalfWidth + 0.35f, FloorRight);
+        Entrance(t);
 
         StoreModels.Shrub(_w, t, Place.At(-14.6f, 6.6f));
         StoreModels.Shrub(_w, t, Place.At(12.6f, 6.6f));
         StoreModels.Shrub(_w, t, Place.At(12.6f, -6.6f));
-        StoreModels.Shrub(_w, t, Place.At(-4.4f, -9.2f));
-        StoreModels.Shrub(_w, t, Place.At(4.4f, -9.2f));
 
         var center = _w.CreateObject("Center", t);
         center.Tag = Tags.Center;
         center.Transform.Position = Place.At(3.5f, 1f);
     }
 
-    private void BuildStreet(Transform parent)
+    /// <summary>Windows along the inside of the side walls, between the corners and the back.</summary>
+    private void SideWindows(Transform t)
     {
-        var street = _w.CreateObject("Street", parent);
-        var t = street.Transform;
-        ModelKit.Part(_w, t, "Pavement", PrimitiveShape.Plane, Place.At(-1f, -12f, 0.005f), new Vector3(44f, 1f, 7f), Color.FromHex("#D6D3D1"), isStatic: true);
-        ModelKit.Part(_w, t, "Road", PrimitiveShape.Plane, Place.At(-1f, -19f, 0.004f), new Vector3(60f, 1f, 7f), StoreModels.Asphalt, isStatic: true);
-        for (int i = 0; i < 10; i++) ModelKit.Part(_w, t, "Line", PrimitiveShape.Plane, Place.At(-26f + i * 6f, -19f, 0.01f), new Vector3(2.6f, 1f, 0.25f), Palette.White, isStatic: true);
-
-        // Customers come along the pavement from the right and leave to the left, on the tills'
-        // side: the two streams keep to their own halves of the door instead of meeting head on.
-        var spawn = _w.CreateObject("Customer Spawn", t);
-        spawn.Transform.Position = Place.At(SpawnPoint.X, SpawnPoint.Y);
-        var fabric = _w.CreateObject("Customers", t).AddComponent<CustomerFabric>();
-        fabric._customerPrefabs = CustomerModel.Templates(_library);
-        fabric._spawnPositions = new[] { spawn.Transform };
-        foreach (var exit in Exits)
+        foreach (float up in new[] { -4.5f, 0f, 4.5f })
         {
-            var home = _w.CreateObject("Sweet Home", t);
-            home.Tag = Tags.SweetHome;
-            home.Transform.Position = Place.At(exit.X, exit.Y);
-            var volume = home.AddComponent<BoxCollider>();
-            volume.IsTrigger = true;
-            volume.Size = new Vector3(1.6f, 2f, 1.6f);
-            volume.Center = new Vector3(0f, 1f, 0f);
+            foreach (var (right, inward) in new[] { (FloorLeft, 1f), (FloorRight, -1f) })
+            {
+                var at = Place.At(right + inward * (WallThickness * 0.5f + 0.02f), up, 1.6f);
+                ModelKit.Box(_w, t, at, new Vector3(0.04f, 1.1f, 2.2f), Frame, true, "Window Frame");
+                ModelKit.Box(_w, t, at + Place.At(inward * 0.02f, 0f), new Vector3(0.04f, 0.9f, 2f), Color.FromHex("#A8DADC"), true, "Window Pane");
+            }
         }
     }
 
-    private void Wall(Transform parent, string name, float right, float up, float length, bool horizontal)
+    /// <summary>
+    /// Glass from the sill to the top of the front, white frames and a green fascia, from
+    /// <paramref name="from"/> to <paramref name="to"/> (screen right). Not static: it fades to
+    /// let the player be seen behind it.
+    /// </summary>
+    private void ShopWindows(Transform parent, string name, float from, float to)
     {
-        var size = horizontal ? new Vector3(length, WallHeight, WallThickness) : new Vector3(WallThickness, WallHeight, length);
+        var group = _w.CreateObject(name, parent);
+        var t = group.Transform;
+        float middle = (from + to) / 2f, width = to - from;
+        float glassHeight = WindowTop - SillHeight;
+        ModelKit.Box(_w, t, Place.At(middle, FloorBottom, SillHeight + glassHeight / 2f), new Vector3(width, glassHeight, 0.06f), Glass, name: "Glass");
+        int panes = Math.Max(1, (int)MathF.Round(width / 2.6f));
+        for (int i = 0; i <= panes; i++)
+        {
+            float right = from + width * i / panes;
+            ModelKit.Box(_w, t, Place.At(right, FloorBottom, SillHeight + glassHeight / 2f), new Vector3(0.14f, glassHeight, 0.14f), Frame, name: "Mullion");
+        }
+        ModelKit.Box(_w, t, Place.At(middle, FloorBottom, SillHeight + 0.04f), new Vector3(width, 0.08f, 0.5f), Frame, name: "Sill");
+        ModelKit.Box(_w, t, Place.At(middle, FloorBottom, WindowTop + 0.15f), new Vector3(width, 0.3f, 0.5f), Fascia, name: "Fascia");
+        group.AddComponent<SeeThrough>();
+    }
+
+    /// <summary>The door: two pillars, a striped awning and the store's name on a board above.</summary>
+    private void Entrance(Transform parent)
+    {
+        var entrance = _w.CreateObject("Entrance", parent);
+        var t = entrance.Transform;
+        foreach (float side in new[] { -1f, 1f })
+        {
+            ModelKit.Box(_w, t, Place.At(side * (DoorHalfWidth + 0.15f), FloorBottom, 1.6f), new Vector3(0.5f, 3.2f, 0.5f), Frame, name: "Pillar");
+        }
+        for (int i = 0; i < 7; i++)
+        {
+            var colour = i % 2 == 0 ? Palette.AwningRed : Palette.White;
+            ModelKit.Part(_w, t, "Awning", PrimitiveShape.Box, Place.At(-3f + i * 6f / 7f + 3f / 7f, FloorBottom - 0.55f, 2.45f), new Vector3(6f / 7f, 0.06f, 1.2f), colour, euler: new Vector3(22f, 0f, 0f));
+        }
+        ModelKit.Box(_w, t, Place.At(0f, FloorBottom - 1.12f, 2.2f), new Vector3(6f, 0.14f, 0.1f), Palette.AwningRed, name: "Awning Edge");
+
+        // The name board leans back a little toward the street, so it reads from above.
+        var board = ModelKit.Empty(_w, t, "Sign", Place.At(0f, FloorBottom, 3.55f));
+        board.Transform.LocalRotation = MathUtil.Euler(-18f, 0f, 0f);
+        ModelKit.Box(_w, board.Transform, Vector3.Zero, new Vector3(6.8f, 1.05f, 0.16f), Palette.GoldDark, name: "Board Rim");
+        ModelKit.Box(_w, board.Transform, new Vector3(0f, 0f, 0.05f), new Vector3(6.5f, 0.85f, 0.12f), SignBoard, name: "Board");
+        var canvas = _w.CreateUiObject("Sign Text");
+        canvas.Transform.SetParent(board.Transform, keepWorld: false);
+        var c = canvas.AddComponent<Canvas>();
+        c.RenderMode = CanvasRenderMode.WorldSpace;
+        var rect = (RectTransform)canvas.Transform;
+        rect.SizeDelta = new Vector2(640f, 80f);
+        rect.LocalPosition = new Vector3(0f, 0f, 0.12f);
+        rect.LocalScale = new Vector3(WorldUi.UnitSize);
+        WorldUi.Label(_w, canvas.Transform, StoreName, 66f, Palette.Gold, Vector2.Zero, new Vector2(640f, 80f));
+        entrance.AddComponent<SeeThrough>();
+    }
+
+    private void Wall(Transform parent, string name, float right, float up, float length, bool horizontal, float height = WallHeight)
+    {
+        var size = horizontal ? new Vector3(length, height, WallThickness) : new Vector3(WallThickness, height, length);
         var wall = Solid(parent, name, Place.At(right, up, 0f), size);
-        ModelKit.Box(_w, wall.Transform, new Vector3(0f, WallHeight / 2f, 0f), size, StoreModels.Wall, true, "Wall");
-        ModelKit.Box(_w, wall.Transform, new Vector3(0f, WallHeight + 0.05f, 0f), size with { Y = 0.1f } + new Vector3(0.1f, 0f, 0.1f), StoreModels.WallTrim, true, "Trim");
+        ModelKit.Box(_w, wall.Transform, new Vector3(0f, height / 2f, 0f), size, StoreModels.Wall, true, "Wall");
+        ModelKit.Box(_w, wall.Transform, new Vector3(0f, 0.15f, 0f), size with { Y = 0.3f } + new Vector3(0.06f, 0f, 0.06f), StoreModels.WallTrim, true, "Skirting");
+        ModelKit.Box(_w, wall.Transform, new Vector3(0f, height + 0.05f, 0f), size with { Y = 0.1f } + new Vector3(0.1f, 0f, 0.1f), StoreModels.WallTrim, true, "Trim");
     }
 
     /// <summary>An invisible solid block that movers and agents go around.</summary>

@@ -24,8 +24,11 @@ public sealed partial class StoreBuilder
     /// <summary>Corn the store starts with, so a new player can stock the first shelf at once.</summary>
     public const int StartCornStock = 20;
 
-    /// <summary>Where the player starts: between the first till and the first shelf.</summary>
-    public const float PlayerStartRight = -3.8f, PlayerStartUp = -4.5f;
+    /// <summary>
+    /// Where the player starts: in the aisle between the first till's line and the first shelf,
+    /// with the till, its money pile and the shelf a few steps away and the way up the aisle free.
+    /// </summary>
+    public const float PlayerStartRight = -7.9f, PlayerStartUp = -3f;
 
     private readonly World _w;
     private readonly ContentLibrary _library;
