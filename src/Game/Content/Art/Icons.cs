@@ -354,6 +354,8 @@ public sealed class Icons
         p.Circle(new Vector2(64, 82), 11, Palette.Gold);
         p.Line(new Vector2(64, 75), new Vector2(64, 89), 3, body);
         return p.ToSprite("till");
+    }
+
     private static readonly Vector2[] DownArrow =
     {
         new(46, 8), new(82, 8), new(82, 58), new(110, 58), new(64, 118), new(18, 58), new(46, 58),
