@@ -23,7 +23,7 @@ public sealed class CameraFraming : Component
 
     /// <summary>The authored offset of the rigs from what they follow, and the authored vertical field of view.</summary>
     internal Vector3 _offset;
-    internal float _fieldOfView = 25f;
+    internal float _fieldOfView = 22f;
 
     private int _screenVersion = -1;
 

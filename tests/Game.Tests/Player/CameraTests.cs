@@ -87,13 +87,13 @@ public class CameraFramingTests
     }
 
     [Theory]
-    [InlineData(16f / 9f, 25f, 1f)]
-    [InlineData(21f / 9f, 25f, 1f)]
-    [InlineData(4f / 3f, 32.93f, 1f)]
-    [InlineData(9f / 16f, CameraFraming.WidestFieldOfView, 2.29f)]
+    [InlineData(16f / 9f, 22f, 1f)]
+    [InlineData(21f / 9f, 22f, 1f)]
+    [InlineData(4f / 3f, 29.06f, 1f)]
+    [InlineData(9f / 16f, CameraFraming.WidestFieldOfView, 2.01f)]
     public void Narrow_windows_open_the_view_first_and_then_step_back(float aspect, float fieldOfView, float distance)
     {
-        var frame = CameraFraming.Frame(aspect, 25f);
+        var frame = CameraFraming.Frame(aspect, 22f);
         Assert.Equal(fieldOfView, frame.FieldOfView, 0.5f);
         Assert.Equal(distance, frame.Distance, 0.05f);
     }

@@ -35,12 +35,12 @@ public static class GameScene
     /// long lens so that figures at the sides of the view stand upright (in a 16:9 window; other
     /// shapes are framed to show the same width, see <see cref="CameraFraming"/>).
     /// </summary>
-    public static readonly Vector3 CameraOffset = new(0f, 31.9f, 18.8f);
+    public static readonly Vector3 CameraOffset = new(0f, 36.4f, 21.44f);
 
     /// <summary>The pitch that looks from the offset straight at the followed point.</summary>
     public static readonly float CameraPitch = MathF.Atan2(CameraOffset.Y, CameraOffset.Z) * 180f / MathF.PI;
 
-    public const float CameraFieldOfView = 25f;
+    public const float CameraFieldOfView = 22f;
 
     public static GameSceneParts Build(World w, ContentLibrary library)
     {
