@@ -18,6 +18,9 @@ public static class PlayerModel
 
     public const float SlotSpacing = 0.3f;
 
+    /// <summary>The player stands a little taller and broader than the people about it, so it is found at a glance from the camera's height.</summary>
+    public const float PlayerScale = 1.1f;
+
     public static PlayerControl Build(World w, Vector3 position)
     {
         var player = w.CreateObject(Names.Player);
@@ -31,7 +34,7 @@ public static class PlayerModel
         for (int i = 0; i < CartSlots; i++) cart.CartPos[i] = ModelKit.Empty(w, stack.Transform, "Slot " + i, new Vector3(0f, i * SlotSpacing, 0f));
 
         // The model is the player's first child, as the animation events and the car expect.
-        var model = CharacterModel.Build(w, player, Names.PlayerVariant, CharacterModel.PlayerLook, animator, cart);
+        var model = CharacterModel.Build(w, player, Names.PlayerVariant, CharacterModel.PlayerLook, animator, cart, scale: PlayerScale);
         model.Transform.SetAsFirstSibling();
 
         var mover = player.AddComponent<CharacterMover>();
