@@ -9,6 +9,9 @@ internal static class DataFolder
     public const string PreferencesFileName = "preferences.json";
     public const string LogFileName = "game.log";
 
+    /// <summary>The start-up rehearsal's save goes here for a moment (the folder is locked to this copy).</summary>
+    public const string WarmUpFolderName = "warm-up";
+
     /// <summary>A log bigger than this is moved aside at start, so it never grows without end.</summary>
     private const long LogRotateBytes = 2 * 1024 * 1024;
 

@@ -49,7 +49,7 @@ public static class Program
         using var heldFolder = folderLock;
 
         // Pictures, sounds and a rehearsal of the start, made while the window opens.
-        var prepared = GameSetup.Prepare();
+        var prepared = GameSetup.Prepare(Path.Combine(dataFolder, DataFolder.WarmUpFolderName));
 
         var log = new Log();
         log.AddSink(new StandardErrorSink());

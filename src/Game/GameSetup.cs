@@ -17,11 +17,21 @@ public static class GameSetup
     /// Gets a start ready in the background: makes the pictures and sounds side by side and
     /// rehearses a start of the store in a throwaway world so its code is compiled (the save
     /// included). A host calls it first thing, before opening its window; the real start needs
-    /// nothing from it and simply waits for any picture or sound still being made.
+    /// nothing from it and simply waits for any picture or sound still being made. Only the
+    /// first call starts anything; later ones return the same task.
     /// </summary>
-    public static Task Prepare() => Preparation.Value;
+    /// <param name="scratchFolder">A folder of this copy of the game for the rehearsal's save (removed afterwards), or null to save in memory.</param>
+    public static Task Prepare(string? scratchFolder = null)
+    {
+        lock (PreparationLock)
+        {
+            return _preparation ??= Task.WhenAll(ContentLibrary.Shared.Prepare(), Task.Run(() => StartupWarmUp.Run(scratchFolder)));
+        }
+    }
 
-    private static readonly Lazy<Task> Preparation = new(() => Task.WhenAll(ContentLibrary.Shared.Prepare(), Task.Run(StartupWarmUp.Run)));
+    // One preparation per process, like the content library it fills.
+    private static readonly object PreparationLock = new();
+    private static Task? _preparation;
 
     public static void RegisterScenes(World world)
     {

@@ -25,7 +25,7 @@ public static class SaveProbe
     {
         if (args.Count != 1) throw new ArgumentException($"usage: {Mode} FOLDER");
         long start = Stopwatch.GetTimestamp();
-        var prepared = GameSetup.Prepare(); // as the desktop program does first thing
+        var prepared = GameSetup.Prepare(Path.Combine(args[0], "warm-up")); // as the desktop program does first thing
         var sink = new CountingLogSink();
         var log = new Log();
         log.AddSink(sink);

@@ -30,9 +30,11 @@ public class ContentLibraryTests
     [Fact]
     public void The_start_rehearsal_runs_without_a_fault_and_leaves_nothing_behind_on_its_thread()
     {
-        StartupWarmUp.Run(); // on this thread: a fault would throw here
+        var scratch = Path.Combine(Path.GetTempPath(), "fts-warm-up-test-" + Guid.NewGuid().ToString("N"));
+        StartupWarmUp.Run(scratch); // on this thread: a fault would throw here
 
         Assert.Null(MotionCodes.instance);
         Assert.Null(CameraFocus.instance);
+        Assert.False(Directory.Exists(scratch)); // its scratch save removed again
     }
 }
