@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
 namespace FieldToShelf.Engine.Preferences;
@@ -74,7 +73,7 @@ internal interface IFileSteps
 }
 
 /// <summary>The real file system.</summary>
-internal sealed partial class SystemFileSteps : IFileSteps
+internal sealed class SystemFileSteps : IFileSteps
 {
     public static readonly SystemFileSteps Instance = new();
 
@@ -101,24 +100,14 @@ internal sealed partial class SystemFileSteps : IFileSteps
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         try
         {
-            int fd = Open(folder, ReadOnly);
+            int fd = LibC.Open(folder, LibC.ReadOnly);
             if (fd < 0) return;
-            _ = FSync(fd);
-            _ = Close(fd);
+            _ = LibC.FSync(fd);
+            _ = LibC.Close(fd);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
         }
     }
 
-    private const int ReadOnly = 0; // O_RDONLY on Linux and macOS
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Open(string path, int flags);
-
-    [LibraryImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static partial int FSync(int fd);
-
-    [LibraryImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static partial int Close(int fd);
 }

@@ -8,7 +8,7 @@ namespace FieldToShelf.Engine.Preferences;
 /// must not block the start, a link to an endless device must not fill the memory, and a file
 /// far bigger than any the game writes is refused before it is read.
 /// </summary>
-internal static partial class RegularFile
+internal static class RegularFile
 {
     public enum Outcome
     {
@@ -93,7 +93,7 @@ internal static partial class RegularFile
             : -1;
         if (flags < 0) return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
 
-        int fd = Open(path, flags); // read-only is flag 0
+        int fd = LibC.Open(path, flags | LibC.ReadOnly);
         if (fd < 0)
         {
             int errno = Marshal.GetLastPInvokeError();
@@ -109,7 +109,4 @@ internal static partial class RegularFile
     private const int MacCloseOnExec = 0x1000000;
     private const int EPermission = 1;
     private const int EAccess = 13;
-
-    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static partial int Open(string path, int flags);
 }
