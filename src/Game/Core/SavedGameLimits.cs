@@ -36,9 +36,9 @@ public static class SavedGameLimits
         record.level = Whole(record.level, 1, MaxLevel, nameof(record.level), changes);
         record.exp = Amount(record.exp, nameof(record.exp), changes);
         // A timer never holds more than a grant gives: a full booster, a whole free-spin cool-down.
-        record.freeSpinTime = Timer(record.freeSpinTime, -MaxAmount, FortuneWheelManager.FreeSpinCoolDown, nameof(record.freeSpinTime), changes);
-        record.speedTime = Timer(record.speedTime, -MaxAmount, WheelManager.BoosterSeconds, nameof(record.speedTime), changes);
-        record.incomeTime = Timer(record.incomeTime, -MaxAmount, WheelManager.BoosterSeconds, nameof(record.incomeTime), changes);
+        record.freeSpinTime = Within(record.freeSpinTime, -MaxAmount, FortuneWheelManager.FreeSpinCoolDown, nameof(record.freeSpinTime), changes);
+        record.speedTime = Within(record.speedTime, -MaxAmount, WheelManager.BoosterSeconds, nameof(record.speedTime), changes);
+        record.incomeTime = Within(record.incomeTime, -MaxAmount, WheelManager.BoosterSeconds, nameof(record.incomeTime), changes);
         record.totalPlayTime = Amount(record.totalPlayTime, nameof(record.totalPlayTime), changes);
         record.productNumbers = Counts(record.productNumbers, 0, MaxCount, nameof(record.productNumbers), changes);
         record.stackNumbers = Counts(record.stackNumbers, 0, MaxCount, nameof(record.stackNumbers), changes);
@@ -51,20 +51,21 @@ public static class SavedGameLimits
         return changes;
     }
 
-    private static float Amount(float value, string name, List<string> changes) => Timer(value, 0f, MaxAmount, name, changes);
+    private static float Amount(float value, string name, List<string> changes) => Within(value, 0f, MaxAmount, name, changes);
 
-    private static float Timer(float value, float min, float max, string name, List<string> changes)
+    /// <summary>The value held between <paramref name="min"/> and <paramref name="max"/>, NaN as 0; a change is noted.</summary>
+    private static float Within(float value, float min, float max, string name, List<string> changes)
     {
-        float sound = float.IsNaN(value) ? 0f : Math.Clamp(value, min, max);
-        if (sound != value) changes.Add($"{name} {Show(value)} became {Show(sound)}");
-        return sound;
+        float held = float.IsNaN(value) ? 0f : Math.Clamp(value, min, max);
+        if (held != value) changes.Add($"{name} {Show(value)} became {Show(held)}");
+        return held;
     }
 
     private static int Whole(int value, int min, int max, string name, List<string> changes)
     {
-        int sound = Math.Clamp(value, min, max);
-        if (sound != value) changes.Add($"{name} {value} became {sound}");
-        return sound;
+        int held = Math.Clamp(value, min, max);
+        if (held != value) changes.Add($"{name} {value} became {held}");
+        return held;
     }
 
     private static List<int> Counts(List<int>? list, int min, int max, string name, List<string> changes)
@@ -77,10 +78,10 @@ public static class SavedGameLimits
         int changed = 0;
         for (int i = 0; i < list.Count; i++)
         {
-            int sound = Math.Clamp(list[i], min, max);
-            if (sound == list[i]) continue;
-            if (changed++ == 0) changes.Add($"{name}[{i}] {list[i]} became {sound}" + (list.Count > i + 1 ? " (and maybe more)" : ""));
-            list[i] = sound;
+            int held = Math.Clamp(list[i], min, max);
+            if (held == list[i]) continue;
+            if (changed++ == 0) changes.Add($"{name}[{i}] {list[i]} became {held}" + (list.Count > i + 1 ? " (and maybe more)" : ""));
+            list[i] = held;
         }
         return list;
     }
