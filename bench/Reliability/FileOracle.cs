@@ -31,7 +31,7 @@ public static class FileOracle
 
     public static Verdict Judge(Mutation mutation, string folder)
     {
-        string file = Path.Combine(folder, UserDataFolder.PreferencesFileName);
+        string file = UserDataFolder.PreferencesFile(folder);
         if (mutation.Special != SpecialFile.None) return SpecialKept(mutation.Special, file) ? Verdict.KeptAside : Verdict.Overwritten;
 
         long length = mutation.SparseLength > 0 ? mutation.SparseLength : mutation.Bytes.Length;

@@ -51,7 +51,7 @@ public static class FuzzSave
             if (full) Interlocked.Increment(ref fullStarts);
             var folder = Path.Combine(workFolder, $"case-{i:D5}");
             Directory.CreateDirectory(folder);
-            mutation.Place(Path.Combine(folder, UserDataFolder.PreferencesFileName));
+            mutation.Place(UserDataFolder.PreferencesFile(folder));
             string what = $"case {i} ({mutation.Kind}{Special(mutation)})";
 
             var start = Task.Run(() => full ? StartWholeGame(folder) : StartAndSave(folder));
@@ -94,7 +94,7 @@ public static class FuzzSave
         try
         {
             var clock = new FakeWallClock(new DateTime(2026, 12, 23, 10, 0, 0));
-            var preferences = new PreferenceStore(Path.Combine(folder, UserDataFolder.PreferencesFileName), log, clock);
+            var preferences = new PreferenceStore(UserDataFolder.PreferencesFile(folder), log, clock);
             var rig = new SaveRig(preferences, log, clock);
             bool loaded = rig.Data.GameData != null;
             rig.Save();
@@ -122,7 +122,7 @@ public static class FuzzSave
                     Log = log,
                     Clock = clock,
                     Seed = 1,
-                    Preferences = new PreferenceStore(Path.Combine(folder, UserDataFolder.PreferencesFileName), log, clock),
+                    Preferences = new PreferenceStore(UserDataFolder.PreferencesFile(folder), log, clock),
                 },
                 Setup = GameSetup.RegisterScenes,
                 FirstScene = GameSetup.GameScene,

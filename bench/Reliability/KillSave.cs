@@ -69,7 +69,7 @@ public static class KillSave
         process.WaitForExit(); // and the last lines it wrote have been read
         long done = Interlocked.Read(ref acknowledged);
 
-        string file = Path.Combine(folder, UserDataFolder.PreferencesFileName);
+        string file = UserDataFolder.PreferencesFile(folder);
         bool midWrite = File.Exists(file + ".tmp");
         var lines = new MemoryLogSink();
         var log = new Log();

@@ -25,7 +25,7 @@ public static class Program
     {
         var log = new Log();
         log.AddSink(new StandardErrorSink());
-        var preferences = new PreferenceStore(Path.Combine(folder, UserDataFolder.PreferencesFileName), log);
+        var preferences = new PreferenceStore(UserDataFolder.PreferencesFile(folder), log);
         var rig = new SaveRig(preferences, log);
         var output = Console.Out;
         for (long n = 1; ; n++)

@@ -36,7 +36,7 @@ public static class RealFiles
     private static byte[] WithRecord(string folder, byte[] played, string record)
     {
         Directory.CreateDirectory(folder);
-        string file = Path.Combine(folder, UserDataFolder.PreferencesFileName);
+        string file = UserDataFolder.PreferencesFile(folder);
         File.WriteAllBytes(file, played);
         var preferences = new PreferenceStore(file, new Log());
         preferences.SetString(DataManager.Key, record);
@@ -48,7 +48,7 @@ public static class RealFiles
     private static byte[] Played(string folder, string? record)
     {
         Directory.CreateDirectory(folder);
-        string file = Path.Combine(folder, UserDataFolder.PreferencesFileName);
+        string file = UserDataFolder.PreferencesFile(folder);
         var log = new Log();
         var preferences = new PreferenceStore(file, log);
         if (record != null) preferences.SetString(DataManager.Key, record);
@@ -67,7 +67,7 @@ public static class RealFiles
     private static byte[] SettingsOnly(string folder)
     {
         Directory.CreateDirectory(folder);
-        string file = Path.Combine(folder, UserDataFolder.PreferencesFileName);
+        string file = UserDataFolder.PreferencesFile(folder);
         var preferences = new PreferenceStore(file, new Log());
         preferences.SetFloat(UIManager.MusicKey, 0f);
         preferences.SetFloat(UIManager.SoundKey, 1f);
