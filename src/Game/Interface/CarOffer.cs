@@ -50,6 +50,12 @@ public sealed class CarOffer : Component
         Close();
     }
 
+    /// <summary>The player walked away from the truck: an offer still open is declined.</summary>
+    public void Withdraw()
+    {
+        if (SceneObject.ActiveInHierarchy) Decline();
+    }
+
     private void Close()
     {
         // An answer during the slide-in would otherwise be ignored and leave the window up.

@@ -160,7 +160,11 @@ public sealed class PlayerControl : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.SceneObject.CompareTag(Tags.MoneyPile)) other.SceneObject.GetComponent<Money>()?.CalculatePositions();
+        var obj = other.SceneObject;
+        if (obj.CompareTag(Tags.MoneyPile)) obj.GetComponent<Money>()?.CalculatePositions();
+        // The keys still walk the player while the ride offer is up: walking off withdraws it,
+        // or a ride taken from across the yard would throw the player through the air to the seat.
+        if (obj.Name == Names.PlayerWithCar && obj != SceneObject) _uiManager.CarUI?.GetComponent<CarOffer>()?.Withdraw();
     }
 
     /// <summary>Picks goods up from a supply stack, up to the carrying capacity.</summary>

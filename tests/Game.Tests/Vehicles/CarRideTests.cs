@@ -112,6 +112,29 @@ public class CarRideTests
     }
 
     [Fact]
+    public void Walking_away_from_the_truck_withdraws_its_offer()
+    {
+        // The keys still walk the player while the offer is up; a ride taken from across the
+        // yard would throw the player through the air into the seat.
+        using var ride = new CarRide();
+        ride.H.Run(0.5f);
+        ride.Walker._spawnTime = 5f;
+        ride.Walker.Transform.Position = ride.Car.Transform.Position + new Vector3(0f, 0f, 1.3f);
+        ride.H.Run(0.1f);
+        var offer = ride.H.Ui.CarUI!;
+        Assert.True(offer.ActiveSelf);
+
+        ride.Steer(new Vector2(0f, -1f), 1.5f); // world +z, away from the truck
+        offer.GetComponent<Game.Interface.CarOffer>()!.Take();
+        ride.H.Run(2.5f);
+
+        Assert.False(offer.ActiveSelf);
+        Assert.True(ride.Walker.SceneObject.ActiveSelf);
+        Assert.Equal(Tags.Untagged, ride.Car.Tag);
+        Assert.True(ride.H.Game.TruckTime <= 0f);
+    }
+
+    [Fact]
     public void The_offer_says_what_a_ride_gives_and_its_button_starts_the_ride_and_closes_it()
     {
         using var ride = new CarRide(level: 21);
