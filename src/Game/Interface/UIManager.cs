@@ -379,6 +379,9 @@ public sealed class UIManager : Component
     public void ShowUnlockReward()
     {
         if (!shouldShowUnlockReward || _gameManager.Money != 0f || _gameManager.CurrentUnlocked == 0) return;
+        // Another window is up (the keys walked the player onto the zone behind it): the offer
+        // waits for it to close rather than stack over it.
+        if (!_gameManager.IsDraggable) return;
         var zone = FirstActiveUnlock();
         if (zone == null || zone.remain < 1f) return;
         StartRoutine(DelayUnlock());

@@ -124,7 +124,9 @@ public sealed class PlayerControl : Component
         var obj = other.SceneObject;
         if (obj.CompareTag(Tags.MoneyPile)) obj.GetComponent<Money>()?.CalculatePositions();
         if (obj.CompareTag(Tags.Unlock)) _uiManager.shouldShowUnlockReward = true;
-        if (obj.Name == Names.PlayerWithCar && obj != SceneObject && _spawnTime > 3f && _gameManager.Level >= 3)
+        // Not behind another window (the keys can walk the player here while one is up): the
+        // offer would stack under it.
+        if (obj.Name == Names.PlayerWithCar && obj != SceneObject && _spawnTime > 3f && _gameManager.Level >= 3 && _gameManager.IsDraggable)
         {
             _uiManager.CarUI?.SetActive(true);
         }

@@ -40,6 +40,22 @@ public class RewardOfferTests
     }
 
     [Fact]
+    public void The_offer_waits_for_another_window_to_close_instead_of_stacking_over_it()
+    {
+        using var h = WithAreasBought(2);
+        h.Ui.UILevelUp!.SetActive(true); // the keys can walk the player onto the zone behind it
+        h.Game.Money = 0f;
+        ZoneForSale(h).remain = 45f;
+        h.Ui.shouldShowUnlockReward = true;
+        h.Frames(3);
+        Assert.False(h.Ui.unlockRewardUI!.ActiveSelf);
+
+        h.Ui.UILevelUp.SetActive(false);
+        h.Frames(3);
+        Assert.True(h.Ui.unlockRewardUI.ActiveSelf);
+    }
+
+    [Fact]
     public void The_offer_shows_the_area_and_what_is_owed_and_taking_it_opens_the_area()
     {
         using var h = WithAreasBought(3);

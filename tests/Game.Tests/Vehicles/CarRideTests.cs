@@ -112,6 +112,27 @@ public class CarRideTests
     }
 
     [Fact]
+    public void The_truck_offers_no_ride_behind_another_window()
+    {
+        using var ride = new CarRide();
+        ride.H.Run(0.5f);
+        ride.Walker._spawnTime = 5f;
+        ride.H.Ui.UILevelUp!.SetActive(true); // the keys can walk the player there behind it
+        ride.H.Frames(1);
+        var beside = ride.Car.Transform.Position + new Vector3(0f, 0f, 1.3f);
+        ride.Walker.Transform.Position = beside;
+        ride.H.Run(0.1f);
+        Assert.False(ride.H.Ui.CarUI!.ActiveSelf);
+
+        ride.H.Ui.UILevelUp.SetActive(false);
+        ride.Walker.Transform.Position = beside + new Vector3(0f, 0f, 4f);
+        ride.H.Run(0.1f);
+        ride.Walker.Transform.Position = beside;
+        ride.H.Run(0.1f);
+        Assert.True(ride.H.Ui.CarUI.ActiveSelf, "once that window is gone, touching the truck offers the ride again");
+    }
+
+    [Fact]
     public void Walking_away_from_the_truck_withdraws_its_offer()
     {
         // The keys still walk the player while the offer is up; a ride taken from across the
