@@ -10,6 +10,8 @@ public static class ProgramProcess
 
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "FieldToShelf.dll");
 
+    private static string SignalResettingEnv => OperatingSystem.IsLinux() ? "/usr/bin/env" : "";
+
     public static Process Start(params string[] args) => Start(new Dictionary<string, string?>(), args);
 
     /// <summary>Starts the program with these environment variables changed (null removes one).</summary>
@@ -21,6 +23,15 @@ public static class ProgramProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        // A shell starts a background job with Ctrl+C ignored, and the program would inherit
+        // that and rightly keep ignoring it. Through env the program hears Ctrl+C as it does
+        // in a terminal, however the tests themselves were started (CI runs them unattended).
+        if (File.Exists(SignalResettingEnv))
+        {
+            info.FileName = SignalResettingEnv;
+            info.ArgumentList.Add("--default-signal=INT");
+            info.ArgumentList.Add(DotnetHost.Path);
+        }
         info.ArgumentList.Add(ProgramPath);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         foreach (var (name, value) in environment)
