@@ -14,10 +14,23 @@ public sealed class PopUp : Component
     internal bool _isInaplace;
     internal float _thresHold = 1.2f;
 
+    private Vector2 _restPosition;
+
     protected override void OnEnable()
     {
         _thisRectTransform = (RectTransform)Transform;
+        _restPosition = _thisRectTransform.AnchoredPosition;
         StartRoutine(Enter());
+    }
+
+    /// <summary>Ends the entrance at once, the window where it comes to rest: an answer given while it still moves can close it.</summary>
+    public void Settle()
+    {
+        if (_thisRectTransform == null) return;
+        StopAllRoutines();
+        World.Tweens.Kill(_thisRectTransform, complete: false);
+        if (_isInaplace) _thisRectTransform.LocalScale = Vector3.One;
+        else _thisRectTransform.AnchoredPosition = _restPosition;
     }
 
     private IEnumerator<Wait> Enter()

@@ -361,6 +361,9 @@ public sealed class UIManager : Component
         if (_gameManager.IsExpGet) return;
         float exp = _gameManager.MaxExp * 1.3f / 10f;
         StartRoutine(_gameManager.LevelUpRoutine(oldReward, exp, false));
+        // Claimed while the window still rises: a close now would be ignored and, the claim
+        // being spent, leave the window up for good.
+        for (int i = 0; i < canvas.ChildCount; i++) canvas.GetChild(i).SceneObject.GetComponent<PopUp>()?.Settle();
         TurnOffPopUp(canvas);
     }
 

@@ -81,24 +81,33 @@ public class RewardOfferTests
         Assert.Equal(4, h.Game.CurrentUnlocked);
     }
 
-    [Fact]
-    public void The_level_up_screen_shows_the_reward_and_its_claim_pays_it()
+    [Theory]
+    [InlineData(1.2f)] // slid in
+    // Claimed while the window still rises: it closes all the same, instead of staying up for
+    // good over the store with a claim button that no longer does anything.
+    [InlineData(0.1f)]
+    [InlineData(0.6f)]
+    public void The_level_up_screen_shows_the_reward_and_its_claim_pays_it(float claimedAfter)
     {
         using var h = PastTheFirstWheel();
+        var ui = h.Ui;
+        var panel = (RectTransform)ui.UILevelUp!.Transform.Find("Backdrop")!.Find("Panel")!;
+        var rest = panel.AnchoredPosition;
         h.Game.Exp = h.Game.MaxExp;
         h.Frames(2);
-        var ui = h.Ui;
-        Assert.True(ui.UILevelUp!.ActiveSelf);
+        Assert.True(ui.UILevelUp.ActiveSelf);
         Assert.Equal(("10", "11", "+31", "+13"), (ui.oldCart!.Text, ui.newCart!.Text, ui.reward!.Text, ui.expBonus!.Text));
         Assert.False(ui.bonusMoneyText!.SceneObject.ActiveInHierarchy); // nothing pays the doubled reward
-        var claim = ui.UILevelUp.Transform.Find("Backdrop")!.Find("Panel")!.Find("Claim")!.SceneObject.GetComponent<Button>()!;
-        h.Run(1.2f); // slid in
+        var claim = panel.Find("Claim")!.SceneObject.GetComponent<Button>()!;
+        h.Run(claimedAfter);
         float money = h.Game.Money;
         Assert.True(claim.Click());
+        claim.Click(); // a second click pays nothing more
         h.Run(2.5f);
         Assert.Equal(2, h.Game.Level);
         Assert.Equal(money + 30.000002f, h.Game.Money, 2);
         Assert.False(ui.UILevelUp.ActiveSelf);
+        Assert.Equal(rest, panel.AnchoredPosition); // the next level-up opens it in its place
     }
 
     [Fact]
