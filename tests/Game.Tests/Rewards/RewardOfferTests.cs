@@ -110,6 +110,45 @@ public class RewardOfferTests
         Assert.Equal(rest, panel.AnchoredPosition); // the next level-up opens it in its place
     }
 
+    /// <summary>A generous width per character of the bold interface font, as a share of the font size.</summary>
+    private const float LetterWidth = 0.7f;
+
+    [Theory]
+    [InlineData(1)] // +31 and +13
+    [InlineData(16)] // +1.54k and +666
+    [InlineData(30)] // six-figure rewards
+    [InlineData(60)] // +158.41m and +68.64m
+    public void The_level_up_figures_fit_beside_their_icons_at_any_level(int level)
+    {
+        using var h = PastTheFirstWheel();
+        h.Game.Level = level;
+        h.Game.StatUpdate();
+        h.Game.Exp = h.Game.MaxExp;
+        h.Frames(2);
+        var ui = h.Ui;
+        Assert.True(ui.UILevelUp!.ActiveSelf);
+        var panel = ui.UILevelUp.Transform.Find("Backdrop")!.Find("Panel")!;
+        foreach (var (box, figures, icons) in new[] { ("Reward", new[] { "Money", "Experience" }, new[] { "Coin", "Bonus Star" }), ("Capacity", new[] { "Old Capacity", "New Capacity" }, new[] { "Crate" }) })
+        {
+            var group = panel.Find(box)!;
+            var outline = ((RectTransform)group).WorldBounds();
+            foreach (var name in figures)
+            {
+                var label = group.Find(name)!.SceneObject.GetComponent<Label>()!;
+                var rect = (RectTransform)label.Transform;
+                var bounds = rect.WorldBounds();
+                float needed = label.Text.Length * label.FontSize * LetterWidth;
+                Assert.True(needed <= rect.Size.X, $"level {level}: '{label.Text}' needs about {needed} units but has {rect.Size.X}");
+                Assert.True(bounds.X >= outline.X && bounds.XMax <= outline.XMax, $"level {level}: '{label.Text}' at {bounds} leaves its panel at {outline}");
+                foreach (var icon in icons) Assert.False(bounds.Overlaps(((RectTransform)group.Find(icon)!).WorldBounds()), $"level {level}: '{label.Text}' runs into the {icon}");
+                foreach (var other in figures)
+                {
+                    if (other != name) Assert.False(bounds.Overlaps(((RectTransform)group.Find(other)!).WorldBounds()), $"level {level}: '{label.Text}' runs into {other}");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void The_interstitial_count_goes_round_every_120_seconds_and_is_shared()
     {

@@ -224,6 +224,8 @@ public sealed class RewardScreens
 
     private static void Animate(Button button) => button.SceneObject.AddComponent<ButtonAnim>();
 
+    private static void Fit(Label label) => label.SceneObject.AddComponent<LabelFit>();
+
     /// <summary>Places an element in the window's wide and tall layouts (positions from the panel's centre).</summary>
     private static void Adapt(SceneObject element, Vector2 wide, Vector2 narrow, (float Wide, float Narrow)? scale = null, (Vector2 Wide, Vector2 Narrow)? size = null)
     {
@@ -271,17 +273,23 @@ public sealed class RewardScreens
         _ui.Text("Caption", c, Top, new Vector2(0f, -14f), new Vector2(460f, 40f), "You can carry more", 30f, Palette.InkSoft, outline: false);
         _ui.Picture("Crate", c, Center, new Vector2(-170f, -26f), new Vector2(80f, 80f), _icons.Crate);
         ui.oldCart = _ui.Text("Old Capacity", c, Center, new Vector2(-60f, -26f), new Vector2(120f, 70f), "10", 58f, Palette.InkSoft, outline: false);
+        Fit(ui.oldCart);
         _ui.Text("Arrow", c, Center, new Vector2(30f, -26f), new Vector2(60f, 70f), ">", 52f, Palette.InkSoft, outline: false);
         ui.newCart = _ui.Text("New Capacity", c, Center, new Vector2(120f, -26f), new Vector2(120f, 70f), "11", 64f, Palette.Green);
+        Fit(ui.newCart);
 
         var prize = _ui.Panel("Reward", p, Top, new Vector2(0f, -385f), new Vector2(500f, 150f), _icons.BarFill, blocksPointer: false);
         prize.Color = new Color(1f, 1f, 1f, 0.4f);
         var r = prize.Transform;
         _ui.Text("Caption", r, Top, new Vector2(0f, -14f), new Vector2(460f, 40f), "Your reward", 30f, Palette.InkSoft, outline: false);
-        _ui.Picture("Coin", r, Center, new Vector2(-170f, -26f), new Vector2(84f, 84f), _icons.Coin);
-        ui.reward = _ui.Text("Money", r, Center, new Vector2(-70f, -26f), new Vector2(140f, 70f), "+30", 54f, Palette.Ink, outline: false);
-        _ui.Picture("Bonus Star", r, Center, new Vector2(60f, -26f), new Vector2(84f, 84f), _icons.Star);
-        ui.expBonus = _ui.Text("Experience", r, Center, new Vector2(160f, -26f), new Vector2(140f, 70f), "+13", 54f, Palette.Ink, outline: false);
+        // Each figure starts right of its icon and keeps to its half of the panel, smaller once
+        // the rewards run into the thousands and millions.
+        _ui.Picture("Coin", r, Center, new Vector2(-205f, -26f), new Vector2(72f, 72f), _icons.Coin);
+        ui.reward = _ui.Text("Money", r, Center, new Vector2(-80f, -26f), new Vector2(160f, 70f), "+30", 54f, Palette.Ink, TextAlign.Left, outline: false);
+        Fit(ui.reward);
+        _ui.Picture("Bonus Star", r, Center, new Vector2(45f, -26f), new Vector2(72f, 72f), _icons.Star);
+        ui.expBonus = _ui.Text("Experience", r, Center, new Vector2(170f, -26f), new Vector2(150f, 70f), "+13", 54f, Palette.Ink, TextAlign.Left, outline: false);
+        Fit(ui.expBonus);
         // The doubled reward is shown nowhere: no offer pays twice.
         ui.bonusMoneyText = _ui.Text("Double Reward", p, Top, new Vector2(0f, -530f), new Vector2(400f, 40f), "", 26f, Palette.InkSoft, outline: false);
         ui.bonusMoneyText.SceneObject.SetActive(false);
