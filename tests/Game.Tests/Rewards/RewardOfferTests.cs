@@ -150,6 +150,36 @@ public class RewardOfferTests
     }
 
     [Fact]
+    public void The_free_unlock_offer_fits_every_area_name_and_what_is_owed_on_it()
+    {
+        using var h = WithAreasBought(1);
+        var window = h.Ui.unlockRewardUI!;
+        var panel = window.Transform.Find("Backdrop")!.Find("Panel")!;
+        var entries = FieldToShelf.Game.Content.UnlockOrder.Entries;
+        for (int i = 1; i < entries.Length; i++)
+        {
+            h.Game.CurrentUnlocked = i;
+            ZoneForSale(h).remain = entries[i].Price - 10f; // a first bill paid: "15.73k" is as long as they get
+            ZoneForSale(h).remain -= entries[i].Price > 10000f ? 260f : 0f;
+            window.SetActive(true);
+            h.Frames(1);
+            var outline = ((RectTransform)panel).WorldBounds();
+            var coin = ((RectTransform)panel.Find("Coin")!).WorldBounds();
+            foreach (var name in new[] { "Area Name", "Owed" })
+            {
+                var label = panel.Find(name)!.SceneObject.GetComponent<Label>()!;
+                var rect = (RectTransform)label.Transform;
+                var bounds = rect.WorldBounds();
+                float needed = label.Text.Length * label.FontSize * LetterWidth;
+                Assert.True(needed <= rect.Size.X, $"'{label.Text}' needs about {needed} units but has {rect.Size.X}");
+                Assert.True(bounds.X >= outline.X && bounds.XMax <= outline.XMax, $"'{label.Text}' at {bounds} leaves the panel at {outline}");
+                Assert.False(bounds.Overlaps(coin), $"'{label.Text}' runs into the coin");
+            }
+            window.SetActive(false);
+        }
+    }
+
+    [Fact]
     public void The_interstitial_count_goes_round_every_120_seconds_and_is_shared()
     {
         var world = new World(new WorldOptions { RethrowExceptions = true });

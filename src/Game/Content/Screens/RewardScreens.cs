@@ -310,9 +310,12 @@ public sealed class RewardScreens
         _ui.Picture("Badge", p, Top, new Vector2(0f, -150f), new Vector2(170f, 170f), _icons.Disc, Palette.CreamDark);
         var picture = _ui.Picture("Area", p, Top, new Vector2(0f, -165f), new Vector2(130f, 130f), null);
         var name = _ui.Text("Area Name", p, Top, new Vector2(0f, -340f), new Vector2(540f, 60f), "", 44f, Palette.Ink, outline: false);
+        Fit(name);
         _ui.Text("Owed Caption", p, Top, new Vector2(0f, -395f), new Vector2(540f, 44f), "Still to pay", 32f, Palette.InkSoft, outline: false);
-        _ui.Picture("Coin", p, Top, new Vector2(-70f, -448f), new Vector2(72f, 72f), _icons.Coin);
-        var owed = _ui.Text("Owed", p, Top, new Vector2(40f, -448f), new Vector2(200f, 70f), "", 56f, Palette.Ink, outline: false);
+        // The amount starts right of its coin: thousands with decimals ("15.73k") ran into it.
+        _ui.Picture("Coin", p, Top, new Vector2(-60f, -448f), new Vector2(72f, 72f), _icons.Coin);
+        var owed = _ui.Text("Owed", p, Top, new Vector2(94f, -448f), new Vector2(220f, 70f), "", 56f, Palette.Ink, TextAlign.Left, outline: false);
+        Fit(owed);
         _ui.Text("Offer", p, Top, new Vector2(0f, -528f), new Vector2(540f, 44f), "We'll open it for you.", 32f, Palette.InkSoft, outline: false);
 
         var take = _ui.Button("Take", p, Bottom, new Vector2(0f, 50f), new Vector2(400f, 110f), _icons.ButtonGreen, "Open it free", fontSize: 46f);
