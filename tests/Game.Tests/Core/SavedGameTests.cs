@@ -350,6 +350,37 @@ public class FailedSaveTests
         Assert.False(notice._panel.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    [InlineData(720, 1280)]
+    public void Every_reason_a_save_can_fail_fits_on_the_notice_at_every_window_size(int width, int height)
+    {
+        using var h = new GameHarness();
+        h.World.Screen.Resize(width, height);
+        h.StartGame();
+        var notice = h.World.FindFirstOfType<SaveNotice>()!;
+        var screen = new Engine.Interface.Rect(0f, 0f, width, height);
+        var reasons = new[]
+        {
+            "the disk is full", "the disk is read-only", "the save folder is not writable",
+            "the save folder cannot be written", "the old save file could not be set aside",
+        };
+        foreach (var reason in reasons)
+        {
+            // As a failed save shows it; with no failure behind it the notice would close at its next frame.
+            notice._text.Text = SaveNotice.Prefix + reason;
+            notice._panel.SetActive(true);
+            notice._text.GetComponent<LabelFit>()?.Fit();
+            var strip = ((Engine.Interface.RectTransform)notice._panel.Transform).WorldBounds();
+            Assert.True(strip.X >= -0.5f && strip.XMax <= width + 0.5f && strip.Y >= -0.5f && strip.YMax <= height + 0.5f, $"the notice at {strip} leaves the {width}x{height} window");
+            var label = notice._text;
+            float needed = label.Text.Length * label.FontSize * 0.6f; // the bold font's letters, on average
+            Assert.True(needed <= ((Engine.Interface.RectTransform)label.Transform).Size.X, $"'{label.Text}' needs about {needed} units of {((Engine.Interface.RectTransform)label.Transform).Size.X}");
+        }
+    }
+
     private static float ReadMoney(GameHarness h)
     {
         var prefs = new Engine.Preferences.PreferenceStore(h.PreferencesFile, new Engine.Logging.Log());

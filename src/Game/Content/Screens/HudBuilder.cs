@@ -139,6 +139,9 @@ public sealed partial class HudBuilder
         var notice = root.AddComponent<SaveNotice>();
         notice._panel = strip.SceneObject;
         notice._text = _ui.FillText("Text", strip.Transform, Interface.SaveNotice.Prefix, 34f);
+        // The longest reason fits on the strip, and the strip in a narrow window.
+        notice._text.SceneObject.AddComponent<LabelFit>();
+        strip.SceneObject.AddComponent<ScreenFit>();
         strip.SceneObject.SetActive(false);
     }
 
