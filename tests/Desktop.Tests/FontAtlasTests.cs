@@ -24,6 +24,36 @@ public sealed class FontAtlasTests : IDisposable
         Assert.True(atlas.Rectangles['A' - 32].Width > 0);
     }
 
+    [Fact]
+    public unsafe void Below_the_glyphs_lies_each_glyph_thickened_by_the_outline_reach()
+    {
+        var atlas = FontAtlas.Load(FontLocator.Find(FontLocator.SystemFolders())!, TextPainter.Codepoints());
+        Assert.NotNull(atlas);
+        var image = atlas.Image;
+        Assert.True(atlas.OutlineOffset >= image.Height / 2, "the outlines overlap the glyphs");
+        byte Alpha(int x, int y) => ((byte*)image.Data)[(y * image.Width + x) * 2 + 1];
+
+        var o = atlas.Rectangles['O' - 32];
+        int reach = FontAtlas.OutlinePixels;
+        int glyphCovered = 0, outlineCovered = 0, lost = 0;
+        for (int y = (int)o.Y - reach; y < (int)(o.Y + o.Height) + reach; y++)
+        {
+            for (int x = (int)o.X - reach; x < (int)(o.X + o.Width) + reach; x++)
+            {
+                byte glyph = Alpha(x, y), outline = Alpha(x, y + atlas.OutlineOffset);
+                if (glyph > 127) glyphCovered++;
+                if (outline > 127) outlineCovered++;
+                if (outline < glyph) lost++;
+            }
+        }
+        Assert.Equal(0, lost); // the outline lies under every bit of the glyph
+        Assert.True(outlineCovered > glyphCovered * 1.3, $"outline {outlineCovered} pixels, glyph {glyphCovered}");
+        // The ring of the O is thickened inwards too, but its hole stays open.
+        Assert.True(Alpha((int)(o.X + o.Width / 2), (int)(o.Y + o.Height / 2) + atlas.OutlineOffset) < 128, "the O's hole is filled");
+        // Beyond the reach the outline is clear, so neighbouring glyphs never show in it.
+        Assert.Equal(0, Alpha((int)o.X - reach - 1, (int)(o.Y + o.Height / 2) + atlas.OutlineOffset));
+    }
+
     [Theory]
     [InlineData("not a font at all")]
     [InlineData("")]

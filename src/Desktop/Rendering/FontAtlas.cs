@@ -6,21 +6,37 @@ namespace FieldToShelf.Desktop.Rendering;
 /// <summary>
 /// The text font rasterised into an atlas image with its mipmaps, all on the CPU, so it can be
 /// made on another thread while the window opens: software OpenGL takes over a hundred
-/// milliseconds to build the mipmaps of a 1024-pixel atlas itself. <see cref="TextPainter"/>
-/// turns it into the font it draws with.
+/// milliseconds to build the mipmaps of a 1024-pixel atlas itself. Below the glyphs the atlas
+/// holds each glyph again, thickened by <see cref="OutlinePixels"/>: drawn under the glyph in the
+/// outline colour, it rims the text in one pass instead of eight offset copies.
+/// <see cref="TextPainter"/> turns it into the fonts it draws with.
 /// </summary>
 internal sealed unsafe class FontAtlas
 {
     public const int LoadSize = 64;
-    private const int Padding = 4; // raylib's own padding for TrueType glyphs
 
-    private FontAtlas(string path, GlyphInfo* glyphs, Rectangle* rectangles, int count, Image image)
+    /// <summary>How far the outline reaches past a glyph, in atlas pixels (a sixteenth of the text size).</summary>
+    public const int OutlinePixels = 4;
+
+    /// <summary>Room kept round each glyph in the atlas: its outline and a pixel for filtering, with some to spare for the small mipmaps.</summary>
+    private const int Spacing = OutlinePixels + 2;
+
+    /// <summary>What is drawn round a glyph from the atlas: enough for its smoothed edge.</summary>
+    public const int GlyphPadding = 2;
+
+    /// <summary>What is drawn round an outline glyph: the outline and its smoothed edge.</summary>
+    public const int OutlinePadding = OutlinePixels + 1;
+
+    private const int Gray = 0, Alpha = 1, PixelBytes = 2; // raylib's font atlas is grey and alpha
+
+    private FontAtlas(string path, GlyphInfo* glyphs, Rectangle* rectangles, int count, Image image, int outlineOffset)
     {
         Path = path;
         Glyphs = glyphs;
         Rectangles = rectangles;
         Count = count;
         Image = image;
+        OutlineOffset = outlineOffset;
     }
 
     public string Path { get; }
@@ -32,6 +48,9 @@ internal sealed unsafe class FontAtlas
     public int Count { get; }
 
     public Image Image { get; }
+
+    /// <summary>How far below each glyph in the atlas its outline lies, in pixels.</summary>
+    public int OutlineOffset { get; }
 
     /// <summary>Finds the font and makes its atlas on the thread pool; the path is null when no font was found, the atlas when it could not be read.</summary>
     public static Task<(string? Path, FontAtlas? Atlas)> Prepare() => Task.Run(() =>
@@ -63,9 +82,18 @@ internal sealed unsafe class FontAtlas
         }
         if (glyphs == null) return null;
         Rectangle* rectangles;
-        var image = Raylib.GenImageFontAtlas(glyphs, &rectangles, codepoints.Length, LoadSize, Padding, 0);
+        var glyphImage = Raylib.GenImageFontAtlas(glyphs, &rectangles, codepoints.Length, LoadSize, Spacing, 0);
+        if (glyphImage.Format != PixelFormat.UncompressedGrayAlpha || glyphImage.Data == null)
+        {
+            Raylib.UnloadImage(glyphImage);
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(rectangles);
+            return null;
+        }
+        var image = WithOutlines(glyphImage, out int outlineOffset);
+        Raylib.UnloadImage(glyphImage);
         Raylib.ImageMipmaps(&image);
-        return new FontAtlas(path, glyphs, rectangles, codepoints.Length, image);
+        return new FontAtlas(path, glyphs, rectangles, codepoints.Length, image, outlineOffset);
     }
 
     /// <summary>
@@ -97,12 +125,71 @@ internal sealed unsafe class FontAtlas
         {
             BaseSize = LoadSize,
             GlyphCount = Count,
-            GlyphPadding = Padding,
+            GlyphPadding = GlyphPadding,
             Texture = Raylib.LoadTextureFromImage(Image),
             Recs = Rectangles,
             Glyphs = Glyphs,
         };
         Raylib.UnloadImage(Image);
         return font;
+    }
+
+    /// <summary>
+    /// The outlines of <paramref name="font"/> (made by <see cref="ToFont"/>) as a font of their
+    /// own: the same texture, glyphs and spacing, with rectangles on the thickened copies. Only
+    /// the rectangles are its own; free them with <see cref="Raylib.MemFree"/>, never unload it.
+    /// </summary>
+    public static Font OutlineFont(Font font, int outlineOffset)
+    {
+        var rectangles = (Rectangle*)Raylib.MemAlloc((uint)(font.GlyphCount * sizeof(Rectangle)));
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            rectangles[i] = font.Recs[i];
+            rectangles[i].Y += outlineOffset;
+        }
+        return font with { Recs = rectangles, GlyphPadding = OutlinePadding };
+    }
+
+    /// <summary>
+    /// The glyph image with a thickened copy of it below: every pixel of the copy is as opaque as
+    /// the most opaque glyph pixel within <see cref="OutlinePixels"/> across and down, the rim the
+    /// eight offset copies of the glyph used to make.
+    /// </summary>
+    private static Image WithOutlines(Image glyphs, out int outlineOffset)
+    {
+        int width = glyphs.Width, height = glyphs.Height;
+        outlineOffset = height + 2 * Spacing; // a gap, so the small mipmaps of the two halves do not mix
+        int combinedHeight = outlineOffset + height;
+        var source = new ReadOnlySpan<byte>(glyphs.Data, width * height * PixelBytes);
+        var combined = (byte*)Raylib.MemAlloc((uint)(width * combinedHeight * PixelBytes));
+        var target = new Span<byte>(combined, width * combinedHeight * PixelBytes);
+        target.Clear();
+        source.CopyTo(target);
+        for (int i = 0; i < width * combinedHeight; i++) target[i * PixelBytes + Gray] = 255;
+
+        // A square reach, done as the widest pixel along each row and then down each column.
+        var across = new byte[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                byte most = 0;
+                int from = Math.Max(0, x - OutlinePixels), to = Math.Min(width - 1, x + OutlinePixels);
+                for (int k = from; k <= to; k++) most = Math.Max(most, source[(y * width + k) * PixelBytes + Alpha]);
+                across[y * width + x] = most;
+            }
+        }
+        for (int y = 0; y < height; y++)
+        {
+            int from = Math.Max(0, y - OutlinePixels), to = Math.Min(height - 1, y + OutlinePixels);
+            var row = target.Slice((outlineOffset + y) * width * PixelBytes, width * PixelBytes);
+            for (int x = 0; x < width; x++)
+            {
+                byte most = 0;
+                for (int k = from; k <= to; k++) most = Math.Max(most, across[k * width + x]);
+                row[x * PixelBytes + Alpha] = most;
+            }
+        }
+        return new Image { Data = combined, Width = width, Height = combinedHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 }

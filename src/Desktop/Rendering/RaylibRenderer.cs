@@ -81,17 +81,17 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             var camera = MainCamera(world);
             if (camera != null)
             {
-                Raylib.ClearBackground(InterfacePainter.ToRaylib(camera.Background));
+                GlDirect.ClearAll(InterfacePainter.ToRaylib(camera.Background));
                 var view = RaylibSpace.ToRaylibCamera(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView);
                 DrawScene(world, camera, view);
                 // The world starts rasterising while labels and interface are put together; with
                 // nothing drawn (the start screen) a flush would only split the frame in two.
-                if (Stats.DrawCalls > 0) GpuFlush.Now();
+                if (Stats.DrawCalls > 0) GlDirect.Flush();
                 DrawLabels(world, camera, view, width, height);
             }
             else
             {
-                Raylib.ClearBackground(NoCameraBackground);
+                GlDirect.ClearAll(NoCameraBackground);
             }
             if (InterfaceDrawList != null) DrawInterface(InterfaceDrawList, width, height);
             DrawJoystick(world.Input.Joystick, height);

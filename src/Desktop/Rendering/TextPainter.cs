@@ -7,13 +7,17 @@ namespace FieldToShelf.Desktop.Rendering;
 
 /// <summary>
 /// Draws text with the game's font: a system TrueType font loaded large and scaled down
-/// smoothly, or raylib's built-in font when none is found. Strings are turned into UTF-8 in a
-/// reused buffer, so drawing text every frame allocates nothing.
+/// smoothly, or raylib's built-in font when none is found. Outlined text is drawn twice, its
+/// thickened glyphs (see <see cref="FontAtlas"/>) in the outline colour and then the glyphs; the
+/// built-in font has no thickened glyphs and takes eight offset copies instead. Strings are
+/// turned into UTF-8 in a reused buffer, so drawing text every frame allocates nothing.
 /// </summary>
 internal sealed unsafe class TextPainter : IDisposable
 {
     private Font _font;
+    private Font _outlineFont;
     private readonly bool _ownsFont;
+    private readonly bool _hasOutlineFont;
     private byte[] _utf8 = new byte[256];
 
     /// <param name="fontPath">The font file found, or null.</param>
@@ -29,6 +33,8 @@ internal sealed unsafe class TextPainter : IDisposable
                 {
                     _ownsFont = true;
                     Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+                    _outlineFont = FontAtlas.OutlineFont(_font, atlas.OutlineOffset);
+                    _hasOutlineFont = true;
                     log.Info($"Text font: {fontPath}");
                     return;
                 }
@@ -54,7 +60,11 @@ internal sealed unsafe class TextPainter : IDisposable
         fixed (byte* utf8 = Encode(text))
         {
             float spacing = Spacing(size);
-            if (outline.A > 0)
+            if (outline.A > 0 && _hasOutlineFont)
+            {
+                Raylib.DrawTextPro(_outlineFont, (sbyte*)utf8, position, origin, degrees, size, spacing, OneRim(outline));
+            }
+            else if (outline.A > 0)
             {
                 // Eight offset copies make a soft rim; enough for interface sizes.
                 float w = MathF.Max(1f, size * 0.07f);
@@ -77,7 +87,11 @@ internal sealed unsafe class TextPainter : IDisposable
         fixed (byte* utf8 = Encode(text))
         {
             float spacing = Spacing(size);
-            if (outline.A > 0)
+            if (outline.A > 0 && _hasOutlineFont)
+            {
+                Raylib.DrawTextEx(_outlineFont, (sbyte*)utf8, topLeft, size, spacing, OneRim(outline));
+            }
+            else if (outline.A > 0)
             {
                 float w = MathF.Max(1f, size * 0.06f);
                 for (int dx = -1; dx <= 1; dx++)
@@ -95,8 +109,20 @@ internal sealed unsafe class TextPainter : IDisposable
 
     public void Dispose()
     {
+        if (_hasOutlineFont) Raylib.MemFree(_outlineFont.Recs);
+        _outlineFont = default;
         if (_ownsFont) Raylib.UnloadFont(_font);
         _font = default;
+    }
+
+    /// <summary>
+    /// The outline colour for the single thickened copy: the eight offset copies it replaces
+    /// overlapped, so a see-through outline came out more opaque than its own alpha.
+    /// </summary>
+    private static Raylib_cs.Color OneRim(Raylib_cs.Color outline)
+    {
+        float clear = 1f - outline.A / 255f;
+        return outline with { A = (byte)MathF.Round((1f - clear * clear) * 255f) };
     }
 
     private static float Spacing(float size) => size * 0.02f;
