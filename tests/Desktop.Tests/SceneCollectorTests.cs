@@ -136,7 +136,7 @@ public class SceneCollectorTests
         ball.Transform.Position += new Vector3(5f, 0f, 0f);
         Frame();
         Assert.Equal(2, _collector.Refreshed); // the ball and the arm it carries
-        var drawn = _collector.Buckets[SceneCollector.BucketOf(PrimitiveShape.Sphere, 0, false, false)].Items[0];
+        var drawn = _collector.Buckets[SceneCollector.BucketOf(PrimitiveShape.Sphere, 1, false, false)].Items[0]; // a metre wide
         Assert.Equal(new Vector3(6f, 1f, 0f), drawn.Position);
     }
 
@@ -155,7 +155,7 @@ public class SceneCollectorTests
 
         Assert.Equal(2, _collector.RenderersDrawn);
         Assert.Equal(3, _collector.RenderersCulled);
-        Assert.Equal(1, Drawn(PrimitiveShape.Sphere));
+        Assert.Equal(1, Drawn(PrimitiveShape.Sphere, level: 1));
         Assert.Equal(0, Drawn(PrimitiveShape.Box));
         Assert.Single(_collector.VisibleChunks);
         Assert.Equal(0, _collector.Shadows.Count);
@@ -166,7 +166,7 @@ public class SceneCollectorTests
     {
         Add("grass", PrimitiveShape.Plane, new Vector3(1f, -0.01f, 1f), isStatic: true).Transform.LocalScale = new Vector3(6f, 1f, 6f);
         Add("path", PrimitiveShape.Plane, new Vector3(1f, 0.005f, 1f), isStatic: true);
-        Add("shelf", PrimitiveShape.Box, new Vector3(1f, 0.5f, 1f), isStatic: true);
+        Add("shelf", PrimitiveShape.Box, new Vector3(3f, 0.5f, 1f), isStatic: true);
         Add("far shed", PrimitiveShape.Box, new Vector3(1f, 0.5f, -6f), isStatic: true);
         Add("far floor", PrimitiveShape.Plane, new Vector3(1f, 0.1f, -6f), isStatic: true);
 
@@ -180,6 +180,29 @@ public class SceneCollectorTests
         Assert.Equal(-0.01f, near.FloorHeight, 4);
         Assert.Equal(2, _collector.VisibleChunks.Count);
         Assert.Same(near, _collector.VisibleFloors[1]); // the far floor lies higher
+    }
+
+    [Fact]
+    public void A_floor_leaves_out_what_stands_on_it_from_any_chunk_and_is_whole_again_when_it_goes()
+    {
+        // The grass spans many chunks; it belongs to the one round its centre, the shed to another.
+        Add("grass", PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), isStatic: true).Transform.LocalScale = new Vector3(40f, 1f, 40f);
+        var shed = Add("shed", PrimitiveShape.Box, new Vector3(12f, 1f, 12f), isStatic: true);
+        shed.Transform.LocalScale = new Vector3(4f, 2f, 4f);
+        Frame();
+        int VisibleGrass() => _collector.Chunks.Sum(c => c.Floors.Sum(m => m.VertexCount));
+        Assert.True(VisibleGrass() > 4, "the grass under the shed is still drawn");
+
+        shed.Enabled = false;
+        Frame();
+        Assert.Equal(4, VisibleGrass());
+        Assert.Equal(2, _collector.Merged); // the shed's chunk, and the grass's again
+
+        shed.Enabled = true;
+        Frame();
+        Assert.True(VisibleGrass() > 4);
+        Frame();
+        Assert.Equal(0, _collector.Merged); // nothing changed: nothing is cut again
     }
 
     [Fact]
@@ -203,12 +226,13 @@ public class SceneCollectorTests
     }
 
     [Theory]
-    [InlineData(PrimitiveShape.Sphere, 1.2f, 0)]
-    [InlineData(PrimitiveShape.Sphere, 0.5f, 1)]
-    [InlineData(PrimitiveShape.Sphere, 0.2f, 2)]
+    [InlineData(PrimitiveShape.Sphere, 3.5f, 0)] // a hill
+    [InlineData(PrimitiveShape.Sphere, 1.2f, 1)]
+    [InlineData(PrimitiveShape.Sphere, 0.5f, 2)]
+    [InlineData(PrimitiveShape.Sphere, 0.2f, 3)]
     [InlineData(PrimitiveShape.Sphere, 0.08f, 3)] // a customer's eye
-    [InlineData(PrimitiveShape.Capsule, 0.5f, 0)] // a capsule is twice as tall as it is wide
-    [InlineData(PrimitiveShape.Capsule, 0.3f, 1)]
+    [InlineData(PrimitiveShape.Capsule, 0.5f, 1)] // a capsule is twice as tall as it is wide
+    [InlineData(PrimitiveShape.Capsule, 0.3f, 2)]
     [InlineData(PrimitiveShape.Box, 0.05f, 0)] // a box has no facets to spare
     public void Small_parts_are_drawn_with_fewer_facets(PrimitiveShape shape, float size, int level)
     {

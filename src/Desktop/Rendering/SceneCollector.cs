@@ -17,11 +17,12 @@ internal sealed class SceneCollector
     public const float ChunkSize = 8f;
 
     /// <summary>
-    /// The longest side from which a shape gets each level of detail: at least a metre long it
-    /// is drawn in full; the smaller it is, the fewer facets it needs for the same look, down to
-    /// eyes and buttons a few pixels wide.
+    /// The longest side from which a shape gets each level of detail: at least three metres long
+    /// (a hill, a tree's crown) it is drawn in full; the smaller it is, the fewer facets it needs
+    /// for the same look from the game's camera, down to hands, eyes and buttons a few pixels wide.
+    /// Every triangle costs software rendering about a tenth of a microsecond on the main thread.
     /// </summary>
-    private static readonly float[] LevelSizes = { 1f, 0.35f, 0.12f };
+    private static readonly float[] LevelSizes = { 3f, 1f, 0.35f };
 
     /// <summary>
     /// Frames scenery must keep still before it is merged (again): a piece that is animated after
@@ -49,6 +50,8 @@ internal sealed class SceneCollector
     private readonly MergedMeshBuilder _floorBuilder = new();
     private readonly List<DrawItem> _floors = new();
     private readonly MergedMeshBuilder _shadowBuilder = new();
+    private List<GroundCut.Cover> _covers = new();
+    private List<GroundCut.Cover> _lastCovers = new();
     private int _frame;
 
     public SceneCollector(ShapeLibrary shapes)
@@ -151,9 +154,16 @@ internal sealed class SceneCollector
             if (s.IsActiveAndEnabled) AddShadow(Shadows, s.Transform.Position, s.Radius, s.Opacity, frustum);
         }
 
+        bool changed = false;
         foreach (var chunk in _chunks)
         {
             if (chunk.Seen != chunk.Members.Count) DropUnseen(chunk);
+            changed |= chunk.Dirty;
+        }
+        // What hides the floors may stand in another chunk: when any scenery changed, every floor is cut again.
+        if (changed) FindCovers();
+        foreach (var chunk in _chunks)
+        {
             if (chunk.Dirty) Merge(chunk);
             if (chunk.IsEmpty) continue;
             if (frustum.Sees(chunk.Min, chunk.Max))
@@ -172,6 +182,30 @@ internal sealed class SceneCollector
         VisibleChunks.Sort(NearestFirst);
         VisibleFloors.Sort(HighestFloorFirst);
     }
+
+    /// <summary>Gathers what hides floors from all the scenery; where that changed, the chunks with floors are merged again.</summary>
+    private void FindCovers()
+    {
+        (_covers, _lastCovers) = (_lastCovers, _covers);
+        _covers.Clear();
+        foreach (var chunk in _chunks)
+        {
+            foreach (var item in chunk.Members)
+            {
+                var shape = item.Renderer.Shape;
+                if (shape is PrimitiveShape.Box or PrimitiveShape.Plane && GroundCut.CoverOf(shape == PrimitiveShape.Plane, item.Instance) is { } cover) _covers.Add(cover);
+            }
+        }
+        _covers.Sort(CoverOrder);
+        if (_covers.SequenceEqual(_lastCovers)) return;
+        foreach (var chunk in _chunks)
+        {
+            if (chunk.Members.Exists(m => m.Renderer.Shape == PrimitiveShape.Plane)) chunk.Dirty = true;
+        }
+    }
+
+    private static readonly Comparison<GroundCut.Cover> CoverOrder = (a, b) =>
+        a.MinX != b.MinX ? a.MinX.CompareTo(b.MinX) : a.MinZ != b.MinZ ? a.MinZ.CompareTo(b.MinZ) : a.Bottom.CompareTo(b.Bottom);
 
     private static readonly Comparison<SceneryChunk> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
 
@@ -277,7 +311,7 @@ internal sealed class SceneCollector
             if (r.CastsShadow) AddShadow(item.Foot, item.FootRadius, CasterShadowOpacity);
         }
         _floors.Sort(HighestFirst);
-        foreach (var item in _floors) _floorBuilder.Add(_shapes[PrimitiveShape.Plane], item.Instance);
+        foreach (var item in _floors) _floorBuilder.Add(GroundCut.Cut(item.Instance, _covers) ?? _shapes[PrimitiveShape.Plane], item.Instance);
         float floorHeight = _floors.Count > 0 ? _floors[^1].Centre.Y : float.MinValue;
         var min = Vector3.Min(_meshBuilder.Min, Vector3.Min(_floorBuilder.Min, _shadowBuilder.Min));
         var max = Vector3.Max(_meshBuilder.Max, Vector3.Max(_floorBuilder.Max, _shadowBuilder.Max));
