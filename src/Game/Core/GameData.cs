@@ -39,7 +39,7 @@ public sealed class GameData
     public GameData(GameManager gameManager)
     {
         _gameManager = gameManager;
-        money = gameManager.Money + RideRefund(gameManager);
+        money = gameManager.Money + gameManager.MoneyInFlight + RideRefund(gameManager);
         currentUnlocked = gameManager.CurrentUnlocked;
         level = gameManager.Level;
         exp = gameManager.Exp;

@@ -23,6 +23,9 @@ public sealed class GameManager : Component
     /// <summary>The areas in the order they are bought; child 0 is the area, child 1 its unlock zone.</summary>
     public SceneObject[] _unlockOrder = Array.Empty<SceneObject>();
 
+    private int _flights;
+    private float _moneyInFlight;
+
     /// <summary>Every active shelf area at the last refresh; customers choose from it.</summary>
     public List<SceneObject> _shops = null!;
 
@@ -48,6 +51,12 @@ public sealed class GameManager : Component
     public bool IsLoad { get; set; }
     public int SomeTaking { get; set; }
     public float PlayTime { get; set; }
+
+    /// <summary>
+    /// Money already earned but still flying to the HUD. A save counts it, so quitting while
+    /// a reward or a refund is on its way loses none of it.
+    /// </summary>
+    public float MoneyInFlight => _flights > 0 ? _moneyInFlight : 0f;
 
     /// <summary>The last area of the order has been bought; nothing more is for sale.</summary>
     public bool AllUnlocked { get; set; }
@@ -127,6 +136,29 @@ public sealed class GameManager : Component
 
     /// <summary>Adds money; for binding to an interface button.</summary>
     public void GetMoney(int money) => Money += money;
+
+    /// <summary>A flight of <paramref name="amount"/> has set off toward the money bar.</summary>
+    public void MoneyLaunched(float amount)
+    {
+        _flights++;
+        _moneyInFlight += amount;
+    }
+
+    /// <summary>A flight has landed: its money is the player's now.</summary>
+    public void MoneyLanded(float amount)
+    {
+        Money += amount;
+        // The last landing clears the sum outright, so float rounding never leaves a remainder.
+        if (--_flights <= 0)
+        {
+            _flights = 0;
+            _moneyInFlight = 0f;
+        }
+        else
+        {
+            _moneyInFlight -= amount;
+        }
+    }
 
     /// <summary>Capacity, experience needed and level-up reward for the current level.</summary>
     public void StatUpdate()

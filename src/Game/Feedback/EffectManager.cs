@@ -42,10 +42,11 @@ public sealed class EffectManager : Component
         }
         var copy = World.Instantiate(_moneyImage, parent.Transform);
         ((RectTransform)copy.Transform).AnchoredPosition = Vector2.Zero;
+        _gameManager.MoneyLaunched(money);
         MoveItemToUI(startPos, (RectTransform)_moneyBar.Transform, copy, () =>
         {
             if (_gameManager.IsDraggable) _soundManager.CreateSound(_soundManager.Clips[SoundClip.Coin], Transform.Position, 0.5f);
-            _gameManager.Money += money;
+            _gameManager.MoneyLanded(money);
             Hide(copy);
         });
     }

@@ -128,6 +128,7 @@ public sealed class WheelManager : Component
             rect.Position = new Vector3(centre.X, centre.Y, 0f);
             rect.AnchoredPosition += new Vector2(0f, IconStartHeight);
             float duration = Random.Range(1f, 1.5f);
+            if (type != ExperienceKind) _gameManager.MoneyLaunched(share);
             PizeMovement(icon, rect.Position, destination.Position, duration, () => Arrive(icon, share, type));
         }
     }
@@ -151,7 +152,7 @@ public sealed class WheelManager : Component
         }
         else
         {
-            _gameManager.Money += share;
+            _gameManager.MoneyLanded(share);
         }
         if (Random.Range(0, 2) == 0)
         {
