@@ -30,16 +30,23 @@ public static class SceneryModels
         Color.FromHex("#FF6B6B"), Color.FromHex("#FFD93D"), Color.FromHex("#C77DFF"), Color.FromHex("#FFFFFF"), Color.FromHex("#FF9F1C"),
     };
 
-    private static SceneObject Part(World w, Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color colour, float yaw = 0f, float pitch = 0f, float roll = 0f) =>
-        ModelKit.Part(w, parent, name, shape, position, size, colour, isStatic: true, euler: yaw == 0f && pitch == 0f && roll == 0f ? null : new Vector3(pitch, yaw, roll));
+    private static SceneObject Part(World w, Transform parent, string name, PrimitiveShape shape, Vector3 position, Vector3 size, Color colour, float yaw = 0f, float pitch = 0f, float roll = 0f, bool isStatic = true) =>
+        ModelKit.Part(w, parent, name, shape, position, size, colour, isStatic, euler: yaw == 0f && pitch == 0f && roll == 0f ? null : new Vector3(pitch, yaw, roll));
 
-    /// <summary>A round leafy tree; <paramref name="size"/> 1 is about 4 m tall.</summary>
-    public static void RoundTree(World w, Transform parent, Vector3 at, float size, int kind = 0)
+    /// <summary>
+    /// A round leafy tree; <paramref name="size"/> 1 is about 4 m tall. A tree where people walk
+    /// behind it <paramref name="fades"/> while it hides the player, so it is not static scenery.
+    /// </summary>
+    public static void RoundTree(World w, Transform parent, Vector3 at, float size, int kind = 0, bool fades = false)
     {
         var leaves = kind % 3 == 0 ? Leaves : kind % 3 == 1 ? LeavesDark : LeavesLight;
-        Part(w, parent, "Trunk", PrimitiveShape.Cylinder, at + new Vector3(0f, 0.8f * size, 0f), new Vector3(0.4f, 1.6f, 0.4f) * size, Bark);
-        Part(w, parent, "Crown", PrimitiveShape.Sphere, at + new Vector3(0f, 2.4f * size, 0f), new Vector3(2.4f, 2.1f, 2.4f) * size, leaves);
-        Part(w, parent, "Crown Top", PrimitiveShape.Sphere, at + new Vector3(0.25f * size, 3.3f * size, 0.15f * size), new Vector3(1.5f, 1.3f, 1.5f) * size, leaves.Scale(1.12f));
+        var tree = w.CreateObject("Tree", parent);
+        var t = tree.Transform;
+        bool still = !fades;
+        Part(w, t, "Trunk", PrimitiveShape.Cylinder, at + new Vector3(0f, 0.8f * size, 0f), new Vector3(0.4f, 1.6f, 0.4f) * size, Bark, isStatic: still);
+        Part(w, t, "Crown", PrimitiveShape.Sphere, at + new Vector3(0f, 2.4f * size, 0f), new Vector3(2.4f, 2.1f, 2.4f) * size, leaves, isStatic: still);
+        Part(w, t, "Crown Top", PrimitiveShape.Sphere, at + new Vector3(0.25f * size, 3.3f * size, 0.15f * size), new Vector3(1.5f, 1.3f, 1.5f) * size, leaves.Scale(1.12f), isStatic: still);
+        if (fades) tree.AddComponent<Player.SeeThrough>();
     }
 
     /// <summary>A dark pointed fir, for the tree line behind the fields.</summary>
@@ -149,8 +156,10 @@ public static class SceneryModels
         Part(w, parent, "Barn Gable", PrimitiveShape.Box, at + new Vector3(0f, height + 0.55f, 0f), new Vector3(width * 0.5f, 1.1f, depth - 0.1f), BarnRed);
         Part(w, parent, "Barn Door", PrimitiveShape.Box, at + new Vector3(0f, 1.2f, depth * 0.5f + 0.03f), new Vector3(2f, 2.4f, 0.06f), Picket);
         Part(w, parent, "Barn Door Inside", PrimitiveShape.Box, at + new Vector3(0f, 1.15f, depth * 0.5f + 0.05f), new Vector3(1.7f, 2.1f, 0.06f), BarnRed.Scale(0.85f));
-        Part(w, parent, "Silo", PrimitiveShape.Cylinder, at + new Vector3(width * 0.5f + 1.4f, 2.5f, 0f), new Vector3(2f, 5f, 2f), Color.FromHex("#C9CED3"));
-        Part(w, parent, "Silo Top", PrimitiveShape.Sphere, at + new Vector3(width * 0.5f + 1.4f, 5f, 0f), new Vector3(2f, 1.4f, 2f), Color.FromHex("#8E9AA6"));
+        // The silo stands to the barn's right on screen (world −x), level with its back.
+        var silo = at + new Vector3(-(width * 0.5f + 1.4f), 0f, -(depth * 0.5f - 1f));
+        Part(w, parent, "Silo", PrimitiveShape.Cylinder, silo + new Vector3(0f, 2.5f, 0f), new Vector3(2f, 5f, 2f), Color.FromHex("#C9CED3"));
+        Part(w, parent, "Silo Top", PrimitiveShape.Sphere, silo + new Vector3(0f, 5f, 0f), new Vector3(2f, 1.4f, 2f), Color.FromHex("#8E9AA6"));
     }
 
     /// <summary>A round bale of hay lying on its side.</summary>

@@ -63,9 +63,9 @@ public sealed partial class StoreBuilder
         ShopWindows(t, "Windows Right", DoorHalfWidth + 0.35f, FloorRight);
         Entrance(t);
 
-        StoreModels.Shrub(_w, t, Place.At(-14.6f, 6.6f));
-        StoreModels.Shrub(_w, t, Place.At(12.6f, 6.6f));
-        StoreModels.Shrub(_w, t, Place.At(12.6f, -6.6f));
+        // Potted shrubs in the back corners, where nobody walks behind them.
+        StoreModels.Shrub(_w, t, Place.At(FloorLeft + 0.75f, FloorTop - 0.75f));
+        StoreModels.Shrub(_w, t, Place.At(FloorRight - 0.75f, FloorTop - 0.75f));
 
         var center = _w.CreateObject("Center", t);
         center.Tag = Tags.Center;

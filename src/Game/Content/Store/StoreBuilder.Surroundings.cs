@@ -19,6 +19,9 @@ public sealed partial class StoreBuilder
 {
     // The yard behind the store and the street in front of it.
     private const float YardLeft = -22.6f, YardRight = 22.6f, YardBack = 42.6f, YardFront = 8.5f;
+
+    /// <summary>The barn's middle, its back against the yard's back fence.</summary>
+    private const float BarnUp = 39.8f;
     private const float PavementTop = -8.2f, PavementBottom = -15.4f, RoadTop = -15.6f, RoadBottom = -22.4f;
 
     /// <summary>How far the town reaches either side: the street and its edges end here.</summary>
@@ -44,11 +47,12 @@ public sealed partial class StoreBuilder
         _w.Navigation.AddFloor(-22f, -42f, 22f, 17f);
 
         YardEdges(g);
-        SceneryModels.Barn(_w, g, Place.At(-15f, 38.3f));
-        Solid(g, "Barn Walls", Place.At(-15f, 38.3f), new Vector3(5.2f, 3.2f, 4.7f));
-        Solid(g, "Silo Walls", Place.At(-11.1f, 38.3f), new Vector3(2f, 5f, 2f));
-        SceneryModels.HayBale(_w, g, Place.At(-18.8f, 35.2f), 20f);
-        SceneryModels.HayBale(_w, g, Place.At(-17.6f, 34.9f), -10f);
+        // The barn and its silo stand against the back fence, so nobody walks behind them.
+        SceneryModels.Barn(_w, g, Place.At(-15f, BarnUp));
+        Solid(g, "Barn Walls", Place.At(-15f, BarnUp), new Vector3(5.2f, 3.2f, 4.7f));
+        Solid(g, "Silo Walls", Place.At(-11.1f, BarnUp + 1.25f), new Vector3(2f, 5f, 2f));
+        SceneryModels.HayBale(_w, g, Place.At(-20.9f, 41.55f), 20f);
+        SceneryModels.HayBale(_w, g, Place.At(-19.6f, 41.55f), -10f);
         Horizon(g);
     }
 
@@ -77,9 +81,10 @@ public sealed partial class StoreBuilder
         SceneryModels.HedgeRow(_w, g, Place.At(FloorRight + 1.4f, -7f), 14f, 90f);
         Solid(g, "Hedge Left", Place.At(FloorLeft - 1.4f, 0f), new Vector3(0.8f, 1f, 14f));
         Solid(g, "Hedge Right", Place.At(FloorRight + 1.4f, 0f), new Vector3(0.8f, 1f, 14f));
-        SceneryModels.RoundTree(_w, g, Place.At(FloorLeft - 4.2f, -5.5f), 1.1f, 0);
-        SceneryModels.RoundTree(_w, g, Place.At(FloorLeft - 4.8f, 3.5f), 0.95f, 2);
-        SceneryModels.RoundTree(_w, g, Place.At(FloorRight + 4.5f, 4f), 1.05f, 1);
+        // People walk round these: they fade while they hide the player.
+        SceneryModels.RoundTree(_w, g, Place.At(FloorLeft - 4.2f, -5.5f), 1.1f, 0, fades: true);
+        SceneryModels.RoundTree(_w, g, Place.At(FloorLeft - 4.8f, 3.5f), 0.95f, 2, fades: true);
+        SceneryModels.RoundTree(_w, g, Place.At(FloorRight + 4.5f, 4f), 1.05f, 1, fades: true);
         SceneryModels.FlowerBed(_w, g, Place.At(FloorLeft - 4.5f, -1f), 3f, 1);
         SceneryModels.FlowerBed(_w, g, Place.At(FloorRight + 4.5f, -2f), 3f, 3);
     }
