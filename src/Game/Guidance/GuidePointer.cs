@@ -75,7 +75,7 @@ public sealed class GuidePointer : Component
         var top = task.Target!.Transform.Position + new Vector3(0f, task.ArrowHeight, 0f);
         if (_arrow.Transform.Position != top) _arrow.Transform.Position = top;
         if (!shot) LayTrail(Time.DeltaTime);
-        PlaceEdgeArrow(task.Target.Transform.Position, shot);
+        PlaceEdgeArrow(task.Target.Transform.Position, top, shot);
     }
 
     private void ShowText(string text)
@@ -157,8 +157,8 @@ public sealed class GuidePointer : Component
         chevron.Color = _chevronColor with { A = _chevronColor.A * alpha };
     }
 
-    /// <summary>The edge arrow, while the foot of the target is out of view or under the HUD.</summary>
-    private void PlaceEdgeArrow(Vector3 foot, bool shot)
+    /// <summary>The edge arrow, while neither the foot of the target nor the arrow over it is in view clear of the HUD.</summary>
+    private void PlaceEdgeArrow(Vector3 foot, Vector3 top, bool shot)
     {
         var edge = _edge.SceneObject;
         var screen = new Vector2(World.Screen.Width, World.Screen.Height);
@@ -173,7 +173,8 @@ public sealed class GuidePointer : Component
         // Its pulse grows it a little: room for that too.
         float radius = MathF.Max(_edge.Rect.Width, _edge.Rect.Height) * 0.5f * scale * EdgePulse;
         float margin = MathF.Max(EdgeMargin * scale, radius + 4f);
-        if (shot || !EdgeArrow.Place(spot, screen, margin, _hudBounds, radius, out var position, out float angle))
+        bool arrowSeen = !EdgeArrow.Place(World.Cameras.WorldToScreenPoint(top), screen, margin, _hudBounds, radius, out _, out _);
+        if (shot || arrowSeen || !EdgeArrow.Place(spot, screen, margin, _hudBounds, radius, out var position, out float angle))
         {
             SetShown(edge, false);
             return;

@@ -175,6 +175,14 @@ public class GuideTests
         var player = h.World.FindFirstOfType<PlayerControl>()!;
         player.Transform.Position = new Vector3(20f, 0f, 18f);
         h.Run(2f);
+        // The trail is drawn here too, far from the middle of the town.
+        var list = h.World.Interface.DrawList;
+        int chevrons = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Sprite == pointer._chevrons[0].Sprite) chevrons++;
+        }
+        Assert.True(chevrons >= 3, $"only {chevrons} chevrons drawn");
         var edge = pointer._edge;
         Assert.True(edge.SceneObject.ActiveSelf, $"no edge arrow for a spot out of view: showing {GuideOf(h).IsShowing} {GuideOf(h).Task.Action}, player at {player.Transform.Position}, spot at {h.World.Cameras.WorldToScreenPoint(GuideOf(h).Task.Target!.Transform.Position)}, camera {h.World.Cameras.Active} at {h.World.Cameras.Main!.Transform.Position} anchor {h.World.FindFirstOfType<CameraFollowPlayer>()!.Transform.Position}");
         // The arrow is a round badge, pulsing a little.

@@ -68,7 +68,9 @@ public sealed class GuideBuilder
 
     private (SceneObject Trail, Image[] Chevrons) Trail(Transform parent)
     {
-        var trail = WorldUi.Flat(_w, parent, "Guide Trail", new Vector3(0f, GuidePointer.TrailHeight, 0f), new Vector2(1f, 1f));
+        // The canvas spans the whole town, so it is never left out of a frame as out of view; its
+        // chevrons are placed about its middle, and each is shown where it lies.
+        var trail = WorldUi.Flat(_w, parent, "Guide Trail", new Vector3(0f, GuidePointer.TrailHeight, 0f), new Vector2(20000f, 20000f));
         // Face up, toward the camera, so the chevrons are not drawn mirrored.
         trail.Transform.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
         var chevrons = new Image[Chevrons];

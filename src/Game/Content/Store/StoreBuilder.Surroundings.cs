@@ -125,6 +125,13 @@ public sealed partial class StoreBuilder
         ModelKit.Box(_w, t, Place.At(0f, RoadBottom - 0.1f, 0.06f), new Vector3(width, 0.14f, 0.3f), SceneryModels.Kerb, true, "Kerb");
         ModelKit.Part(_w, t, "Far Pavement", PrimitiveShape.Plane, Place.At(0f, RoadBottom - 1.3f, 0.005f), new Vector3(width, 1f, 2.2f), Pavement, isStatic: true);
         RoadMarkings(t, width);
+        // Joints between the paving slabs: two-metre slabs across the pavement, a joint along its middle.
+        var joint = Pavement.Scale(0.9f);
+        for (float right = -TownEdge; right <= TownEdge; right += 2f)
+        {
+            ModelKit.Part(_w, t, "Paving Joint", PrimitiveShape.Plane, Place.At(right, (PavementTop + PavementBottom) / 2f, 0.007f), new Vector3(0.06f, 1f, PavementTop - PavementBottom), joint, isStatic: true);
+        }
+        ModelKit.Part(_w, t, "Paving Joint", PrimitiveShape.Plane, Place.At(0f, (PavementTop + PavementBottom) / 2f, 0.007f), new Vector3(width, 1f, 0.06f), joint, isStatic: true);
 
         // The town ends at a fence beyond the far pavement and at the ends of the street.
         Solid(t, "Town Edge Far", Place.At(0f, RoadBottom - 2.7f), new Vector3(width, 2f, 0.6f));
