@@ -39,8 +39,10 @@ public static class EdgeArrow
         for (int pass = 0; pass < 4; pass++)
         {
             bool moved = false;
-            foreach (var box in hud)
+            // Indexed: a foreach over the list as an interface would allocate every frame.
+            for (int i = 0; i < hud.Count; i++)
             {
+                var box = hud[i];
                 var grown = new Rect(box.X - radius, box.Y - radius, box.Width + 2f * radius, box.Height + 2f * radius);
                 if (!grown.Contains(centre + d * t) || grown.Contains(centre)) continue;
                 t = MathF.Max(0f, Entry(centre, d, grown) - 1e-3f);
@@ -54,8 +56,9 @@ public static class EdgeArrow
 
     private static bool Covered(Vector2 point, IReadOnlyList<Rect> hud, float radius)
     {
-        foreach (var box in hud)
+        for (int i = 0; i < hud.Count; i++)
         {
+            var box = hud[i];
             if (point.X >= box.X - radius && point.X <= box.XMax + radius && point.Y >= box.Y - radius && point.Y <= box.YMax + radius) return true;
         }
         return false;

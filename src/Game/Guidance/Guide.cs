@@ -40,7 +40,11 @@ public sealed class Guide : Component
     /// <summary>A task the player has not finished in this long is planned again.</summary>
     public const float GiveUpSeconds = 45f;
 
-    private const float ReplanSeconds = 1f, RouteSeconds = 0.25f, RouteMoved = 0.6f, IdleLineSeconds = 1f, PickUpPause = 1f;
+    private const float ReplanSeconds = 1f, IdleLineSeconds = 1f, PickUpPause = 1f;
+
+    // The way is worked out again when the player has walked on a little, or when the spot (an
+    // animal about its pen) has moved off a good way; never more often than these.
+    private const float RouteSeconds = 0.25f, RouteMoved = 0.6f, TargetRouteSeconds = 1f, TargetMoved = 2f;
 
     [Inject] internal GameManager _gameManager = null!;
     [Inject] internal DataManager _dataManager = null!;
@@ -244,8 +248,14 @@ public sealed class Guide : Component
         var from = _player.Transform.Position;
         var to = GuidePlanner.PointOf(_task);
         bool changed = _routeTarget != _task.Target || _route.Count == 0;
-        bool moved = Vector3.DistanceSquared(from, _routeFrom) > RouteMoved * RouteMoved || Vector3.DistanceSquared(to, _routeTo) > RouteMoved * RouteMoved;
-        if (!changed && !(moved && _routeAge >= RouteSeconds)) return;
+        bool walked = Vector3.DistanceSquared(from, _routeFrom) > RouteMoved * RouteMoved && _routeAge >= RouteSeconds;
+        bool spotMoved = Vector3.DistanceSquared(to, _routeTo) > TargetMoved * TargetMoved && _routeAge >= TargetRouteSeconds;
+        if (!changed && !walked && !spotMoved)
+        {
+            // The last corner follows the spot, so the trail ends where the target is now.
+            if (_route.Count > 0) _route[^1] = to;
+            return;
+        }
         _routeAge = 0f;
         _routeTarget = _task.Target;
         _routeFrom = from;
