@@ -112,20 +112,26 @@ public static class SceneryModels
         Part(w, parent, "Bench Legs", PrimitiveShape.Box, at + new Vector3(0f, 0.2f, 0f), new Vector3(1.6f, 0.4f, 0.36f), Metal, yaw);
     }
 
-    /// <summary>A cottage across the road: walls, a pitched roof, a door, windows and a chimney.</summary>
+    /// <summary>A cottage across the road: walls, a pitched roof of two slopes and a ridge, a door, windows and a chimney.</summary>
     public static void House(World w, Transform parent, Vector3 at, Color walls, Color roof)
     {
-        const float width = 5f, depth = 4f, height = 2.8f;
+        const float width = 5f, depth = 4f, height = 2.6f, slope = 40f;
         Part(w, parent, "House", PrimitiveShape.Box, at + new Vector3(0f, height * 0.5f, 0f), new Vector3(width, height, depth), walls);
-        // Two roof slopes meeting over the middle, along the house's width.
-        Part(w, parent, "Roof", PrimitiveShape.Box, at + new Vector3(0f, height + 0.75f, depth * 0.25f), new Vector3(width + 0.5f, 0.18f, depth * 0.62f), roof, 0f, 37f);
-        Part(w, parent, "Roof", PrimitiveShape.Box, at + new Vector3(0f, height + 0.75f, -depth * 0.25f), new Vector3(width + 0.5f, 0.18f, depth * 0.62f), roof, 0f, -37f);
-        Part(w, parent, "Gable", PrimitiveShape.Box, at + new Vector3(0f, height + 0.5f, 0f), new Vector3(width - 0.1f, 1.0f, depth * 0.5f), walls.Scale(0.95f));
-        Part(w, parent, "Chimney", PrimitiveShape.Box, at + new Vector3(1.4f, height + 1.3f, -0.6f), new Vector3(0.5f, 1.2f, 0.5f), Color.FromHex("#9C6B4E"));
-        // The front faces the road (toward −z in the world, up the screen).
-        Part(w, parent, "Door", PrimitiveShape.Box, at + new Vector3(0f, 0.95f, -depth * 0.5f - 0.02f), new Vector3(0.9f, 1.9f, 0.06f), Color.FromHex("#6B4226"));
-        Part(w, parent, "Window", PrimitiveShape.Box, at + new Vector3(-1.6f, 1.6f, -depth * 0.5f - 0.02f), new Vector3(1f, 0.8f, 0.06f), Color.FromHex("#A8DADC"));
-        Part(w, parent, "Window", PrimitiveShape.Box, at + new Vector3(1.6f, 1.6f, -depth * 0.5f - 0.02f), new Vector3(1f, 0.8f, 0.06f), Color.FromHex("#A8DADC"));
+        // The slopes meet over the middle, along the house's width; the one toward the camera is lit.
+        float rise = depth * 0.25f * MathF.Tan(slope * MathF.PI / 180f);
+        float length = depth * 0.5f / MathF.Cos(slope * MathF.PI / 180f) + 0.35f;
+        Part(w, parent, "Roof", PrimitiveShape.Box, at + new Vector3(0f, height + rise, depth * 0.25f), new Vector3(width + 0.5f, 0.18f, length), roof, 0f, slope);
+        Part(w, parent, "Roof", PrimitiveShape.Box, at + new Vector3(0f, height + rise, -depth * 0.25f), new Vector3(width + 0.5f, 0.18f, length), roof.Scale(0.8f), 0f, -slope);
+        Part(w, parent, "Ridge", PrimitiveShape.Box, at + new Vector3(0f, height + 2f * rise + 0.05f, 0f), new Vector3(width + 0.6f, 0.16f, 0.3f), roof.Scale(0.65f));
+        Part(w, parent, "Chimney", PrimitiveShape.Box, at + new Vector3(1.4f, height + 1.6f, -0.6f), new Vector3(0.5f, 1.3f, 0.5f), Color.FromHex("#9C6B4E"));
+        // A door and windows on both long sides: the street's and the garden's, which the camera sees.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            float face = side * (depth * 0.5f + 0.02f);
+            Part(w, parent, "Door", PrimitiveShape.Box, at + new Vector3(0f, 0.95f, face), new Vector3(0.9f, 1.9f, 0.06f), Color.FromHex("#6B4226"));
+            Part(w, parent, "Window", PrimitiveShape.Box, at + new Vector3(-1.6f, 1.5f, face), new Vector3(1f, 0.8f, 0.06f), Color.FromHex("#A8DADC"));
+            Part(w, parent, "Window", PrimitiveShape.Box, at + new Vector3(1.6f, 1.5f, face), new Vector3(1f, 0.8f, 0.06f), Color.FromHex("#A8DADC"));
+        }
     }
 
     /// <summary>A little car, parked side on with its nose along +x before it is turned; about the delivery truck's size.</summary>
