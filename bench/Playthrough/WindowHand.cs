@@ -5,33 +5,34 @@ using FieldToShelf.Game.Rewards;
 namespace FieldToShelf.Playthrough;
 
 /// <summary>
-/// The player's mouse hand: answers the windows that come up while the keys steer, a moment
-/// after each one appears, through its buttons. It spins the welcome wheel (the only way past
-/// it), claims every level-up, says no to ride and free-unlock offers, and, for a player of
-/// boosters, keeps both boosters running and takes each free spin of the prize wheel.
+/// The player's mouse hand: answers the windows that come up, a moment after each one appears,
+/// through its buttons (<see cref="WindowAnswers"/>: it spins the welcome wheel, claims every
+/// level-up, says no to ride and free-unlock offers), and, for a player of boosters, keeps both
+/// boosters running and takes each free spin of the prize wheel.
 /// </summary>
 internal sealed class WindowHand : IFrameWatch
 {
     /// <summary>How long a window is up before the player clicks: time to see what it says.</summary>
-    private const float ReadingTime = 1f;
+    private const float ReadingTime = WindowAnswers.ReadingTime;
 
     private readonly GameSession _s;
     private readonly bool _boosters;
-    private readonly FortuneWheelManager _firstWheel;
     private readonly FortuneWheelManager _wheel;
     private readonly Button _incomeBooster;
     private readonly Button _speedBooster;
     private readonly Dictionary<SceneObject, float> _shownSince = new();
+    private readonly WindowAnswers _answers;
 
     public WindowHand(GameSession session, bool boosters)
     {
         _s = session;
         _boosters = boosters;
         var wheels = session.World.FindAllOfType<FortuneWheelManager>(includeInactive: true);
-        _firstWheel = wheels.Single(w => w.spinReward.first);
         _wheel = wheels.Single(w => !w.spinReward.first);
         _incomeBooster = ButtonNamed(session.World, "Income Booster");
         _speedBooster = ButtonNamed(session.World, "Speed Booster");
+        // The prize wheel a player of boosters opens is its own to spin and close.
+        _answers = new WindowAnswers(session.World) { LeavesAlone = window => boosters && window == _wheel.SceneObject };
     }
 
     /// <summary>Free spins taken.</summary>
@@ -39,11 +40,7 @@ internal sealed class WindowHand : IFrameWatch
 
     public void AfterFrame()
     {
-        var ui = _s.Ui;
-        if (Ready(ui.FirstSpinWheel)) Click(_firstWheel._videoTurnButton);
-        if (Ready(ui.UILevelUp)) Click(ButtonIn(ui.UILevelUp!, "Claim"));
-        if (Ready(ui.CarUI)) Click(ButtonIn(ui.CarUI!, "Close"));
-        if (Ready(ui.unlockRewardUI)) Click(ButtonIn(ui.unlockRewardUI!, "Close"));
+        _answers.Answer();
         if (_boosters) UseBoosters();
     }
 

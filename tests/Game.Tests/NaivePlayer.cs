@@ -1,13 +1,14 @@
 using System.Numerics;
 using FieldToShelf.Game.Guidance;
+using FieldToShelf.Playthrough;
 
 namespace FieldToShelf.Game.Tests;
 
 /// <summary>
 /// A player who knows nothing of the store: it looks only at the guide, walks along the trail
 /// the guide lays on the floor, through the controls, and stands still where the trail ends.
-/// A window that pops up it closes with the pointer, as a newcomer would: by its close button,
-/// or the one button it has (a level-up's "Claim"); it never takes an offer.
+/// A window that pops up it answers with the pointer, as a newcomer would (<see cref="WindowAnswers"/>):
+/// by its close button, or the one button it has (a level-up's "Claim"); it never takes an offer.
 /// </summary>
 internal sealed class NaivePlayer
 {
@@ -17,8 +18,13 @@ internal sealed class NaivePlayer
     private IReadOnlyList<Vector3>? _route;
     private Vector3 _routeStart;
     private int _next;
+    private readonly WindowAnswers _windows;
 
-    public NaivePlayer(GameHarness h) => _h = h;
+    public NaivePlayer(GameHarness h)
+    {
+        _h = h;
+        _windows = new WindowAnswers(h.World) { Press = PointerClick };
+    }
 
     public Guide Guide => _h.World.FindFirstOfType<Guide>()!;
 
@@ -27,7 +33,11 @@ internal sealed class NaivePlayer
     /// <summary>One frame: a step along the trail, or standing where it ends (or while the guide shows nothing).</summary>
     public void Step()
     {
-        if (CloseAWindow()) return;
+        if (_windows.Answer())
+        {
+            Release(); // nobody walks behind a window
+            return;
+        }
         var guide = Guide;
         var route = guide.Route;
         var input = _h.World.Input;
@@ -58,20 +68,11 @@ internal sealed class NaivePlayer
         _h.World.Tick(1f / 60f);
     }
 
-    private bool CloseAWindow()
+    /// <summary>A click with the pointer on the middle of the button: pressed, then released a frame later.</summary>
+    private bool PointerClick(Engine.Interface.Button button)
     {
-        var world = _h.World;
-        var ui = _h.Ui;
-        bool open = world.FindFirstOfType<Game.Interface.ActivateUI>() != null || (ui.UILevelUp?.ActiveInHierarchy ?? false);
-        if (!open) return false;
-        var buttons = world.FindAllOfType<Engine.Interface.Button>();
-        var button = buttons.LastOrDefault(b => b.Interactable && b.Name == "Close") ?? buttons.LastOrDefault(b => b.Interactable && b.Name == "Claim");
-        if (button == null || world.Tweens.IsTweening(button.Transform.Parent!))
-        {
-            Release(); // it is still sliding in or out
-            return true;
-        }
         var bounds = ((Engine.Interface.RectTransform)button.Transform).WorldBounds();
+        var world = _h.World;
         var input = world.Input;
         input.KeyboardAxes = Vector2.Zero;
         input.AnyControlHeld = false;
@@ -84,7 +85,6 @@ internal sealed class NaivePlayer
         input.PointerReleased = true;
         world.Tick(1f / 60f);
         input.PointerReleased = false;
-        _h.Run(0.5f);
         return true;
     }
 

@@ -1,24 +1,37 @@
 using System.Numerics;
 using FieldToShelf.Game.Player;
+using FieldToShelf.Playthrough;
 
 namespace FieldToShelf.Game.Tests;
 
 /// <summary>
 /// Plays the game through its controls: it steers the player along a navigation path with the
 /// keyboard axes, as a person at the keys would, and stands still where the store hands off.
+/// A window that comes up it answers first (<see cref="WindowAnswers"/>), as a person would:
+/// nobody walks behind a window.
 /// </summary>
 internal sealed class ScriptedPlayer
 {
     private readonly GameHarness _h;
     private readonly List<Vector3> _corners = new();
 
-    public ScriptedPlayer(GameHarness h) => _h = h;
+    public ScriptedPlayer(GameHarness h, bool takeRides = false)
+    {
+        _h = h;
+        Windows = new WindowAnswers(h.World) { TakeRides = takeRides };
+    }
+
+    /// <summary>How this player answers windows.</summary>
+    public WindowAnswers Windows { get; }
 
     public PlayerControl Player => _h.World.FindFirstOfType<PlayerControl>()!;
 
     public Vector3 Position => Player.Transform.Position;
 
-    /// <summary>Walks to within <paramref name="within"/> of a point; false if it did not get there in time.</summary>
+    /// <summary>
+    /// Walks to within <paramref name="within"/> of a point; false if it did not get there in
+    /// time. Time spent answering a window does not count against <paramref name="maxSeconds"/>.
+    /// </summary>
     public bool WalkTo(Vector3 target, float within = 0.3f, float maxSeconds = 20f, Action? eachFrame = null)
     {
         var world = _h.World;
@@ -30,6 +43,15 @@ internal sealed class ScriptedPlayer
         double end = world.Time.Time + maxSeconds;
         while (world.Time.Time < end)
         {
+            if (Windows.Answer())
+            {
+                Stop();
+                double before = world.Time.Time;
+                world.Tick(1f / 60f);
+                end += world.Time.Time - before;
+                eachFrame?.Invoke();
+                continue;
+            }
             var here = Position with { Y = 0f };
             while (next < _corners.Count - 1 && Vector3.Distance(here, _corners[next] with { Y = 0f }) < 0.35f) next++;
             var goal = _corners[next] with { Y = 0f };
@@ -50,11 +72,18 @@ internal sealed class ScriptedPlayer
         return false;
     }
 
-    /// <summary>Lets go of the controls and waits.</summary>
-    public void StandFor(float seconds)
+    /// <summary>Lets go of the controls and waits, answering any window that comes up meanwhile.</summary>
+    public void StandFor(float seconds, Action? eachFrame = null)
     {
         Stop();
-        _h.Run(seconds);
+        var world = _h.World;
+        double end = world.Time.Time + seconds - 1e-6;
+        while (world.Time.Time < end)
+        {
+            Windows.Answer();
+            world.Tick(1f / 60f);
+            eachFrame?.Invoke();
+        }
     }
 
     private void Stop()

@@ -77,6 +77,7 @@ public sealed class UIManager : Component
     private readonly List<FarmSlot> _slots = new();
     private readonly List<Unlock> _unlocks = new();
     private readonly HashSet<RectTransform> _closing = new();
+    private readonly List<ActivateUI> _windows = new();
 
     protected override void Awake()
     {
@@ -147,6 +148,31 @@ public sealed class UIManager : Component
         _slots.Clear();
         World.FindAllOfType(_slots);
         return _slots.Count > 0;
+    }
+
+    /// <summary>
+    /// A window that waits for an answer is up and not on its way out: the player stands still
+    /// behind it, whatever the keys, the gamepad or a drag begun before it opened say.
+    /// </summary>
+    public bool IsWindowUp()
+    {
+        _windows.Clear();
+        World.FindAllOfType(_windows);
+        foreach (var window in _windows)
+        {
+            if (!IsClosing(window.SceneObject)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The window's backdrop is sliding away.</summary>
+    private bool IsClosing(SceneObject window)
+    {
+        foreach (var rect in _closing)
+        {
+            if (rect.Parent?.SceneObject == window) return true;
+        }
+        return false;
     }
 
     // ------------------------------------------------------------- number texts

@@ -75,6 +75,8 @@ public sealed class PlayerControl : Component
     {
         float dt = Time.DeltaTime;
         float h = _joystick.Horizontal, v = _joystick.Vertical;
+        // Nobody walks behind a window that waits for an answer.
+        if (_uiManager.IsWindowUp()) h = v = 0f;
 
         var direction = new Vector2(h, v).Length() > 1e-5f ? Vector3.Normalize(new Vector3(-h, 0f, -v)) : Vector3.Zero;
         float speed = MathF.Min(_moveSpeed * _gameManager.SpeedBoost, 12f);

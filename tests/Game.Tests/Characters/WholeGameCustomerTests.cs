@@ -95,10 +95,9 @@ public class WholeGameCustomerTests(ITestOutputHelper output)
         var till = h.Game.World.FindAllOfType<Cashier>().First();
         var bot = new ScriptedPlayer(h);
         Assert.True(bot.WalkTo(till.SceneObject.Transform.Find("Work Place")!.Position, within: 0.2f));
-        float startMoney = h.Game.Money;
 
         var watch = new Watch(h, till);
-        watch.Run(Minutes * 60f);
+        bot.StandFor(Minutes * 60f, watch.Look);
 
         Assert.True(watch.Payments >= 20, $"only {watch.Payments} customers paid");
         Assert.Empty(watch.InsideSolid);
@@ -106,6 +105,7 @@ public class WholeGameCustomerTests(ITestOutputHelper output)
         EveryoneWhoQueuedLeft(h, watch, 60);
 
         // Then the player collects the pile: what was paid in is exactly what was charged.
+        float startMoney = h.Game.Money;
         Assert.True(bot.WalkTo(till.moneyPile.Transform.Position, within: 0.3f, eachFrame: watch.Look));
         watch.Run(3f);
         float taken = h.Game.Money - startMoney;

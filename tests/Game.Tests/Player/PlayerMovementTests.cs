@@ -40,10 +40,10 @@ public class PlayerMovementTests
     [Fact]
     public void Standing_idle_for_fifteen_seconds_shows_the_idle_bubble()
     {
-        using var g = new GameHarness().StartGame();
+        using var g = Rewards.WheelFixture.PastTheFirstWheel(); // nobody walks behind the welcome wheel
         var p = Player(g);
         var heading = p.Transform.Rotation;
-        g.Run(14.5f);
+        g.Run(14.5f - (float)g.World.Time.Time); // idle since the start
         Assert.False(p._idleParticle!.ActiveSelf);
         g.Run(1f);
         Assert.True(p._idleParticle.ActiveSelf);

@@ -72,7 +72,8 @@ public class AnimalTests
     [Fact]
     public void Pen_produce_comes_back_at_its_own_size_after_every_harvest()
     {
-        using var h = new GameHarness().StartGame();
+        // The welcome wheel is put away first: its close sets the store to the areas bought.
+        using var h = Rewards.WheelFixture.PastTheFirstWheel();
         var hen = OpenChickenPen(h)[0];
         var slot = hen.GetComponent<FarmSlot>()!;
         var sizes = slot._products.Select(p => p.Transform.LocalScale).ToArray();

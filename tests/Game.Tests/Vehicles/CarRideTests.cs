@@ -133,10 +133,8 @@ public class CarRideTests
     }
 
     [Fact]
-    public void Walking_away_from_the_truck_withdraws_its_offer()
+    public void The_keys_do_not_walk_the_player_away_from_the_ride_offer_and_leaving_the_truck_withdraws_it()
     {
-        // The keys still walk the player while the offer is up; a ride taken from across the
-        // yard would throw the player through the air into the seat.
         using var ride = new CarRide();
         ride.H.Run(0.5f);
         ride.Walker._spawnTime = 5f;
@@ -145,7 +143,15 @@ public class CarRideTests
         var offer = ride.H.Ui.CarUI!;
         Assert.True(offer.ActiveSelf);
 
+        var standing = ride.Walker.Transform.Position;
         ride.Steer(new Vector2(0f, -1f), 1.5f); // world +z, away from the truck
+        Assert.Equal(standing, ride.Walker.Transform.Position);
+        Assert.True(offer.ActiveSelf);
+
+        // Set down away from the truck all the same, the player leaves the offer behind: a ride
+        // taken from across the yard would throw the player through the air into the seat.
+        ride.Walker.Transform.Position = standing + new Vector3(0f, 0f, 3f);
+        ride.H.Run(0.1f);
         offer.GetComponent<Game.Interface.CarOffer>()!.Take();
         ride.H.Run(2.5f);
 

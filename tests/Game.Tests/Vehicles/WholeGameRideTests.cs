@@ -5,6 +5,7 @@ using FieldToShelf.Game.Interface;
 using FieldToShelf.Game.Player;
 using FieldToShelf.Game.Store;
 using FieldToShelf.Game.Tests.Characters;
+using FieldToShelf.Playthrough;
 using Xunit.Abstractions;
 
 namespace FieldToShelf.Game.Tests.Vehicles;
@@ -17,7 +18,7 @@ public class WholeGameRideTests(ITestOutputHelper output)
         // Ten areas bought: corn, tomato, wheat, eggs and popcorn wait on their stacks.
         using var h = WorkerTests.SavedWith(10, money: 0f, r => r.stackNumbers = new List<int> { 30, 30, 30, 0, 30, 0, 0, 30 });
         h.StartGame();
-        var bot = new ScriptedPlayer(h);
+        var bot = new ScriptedPlayer(h, takeRides: true);
         var world = h.World;
         h.Run(4.5f); // past the camera shot of the zone for sale
         int onFoot = h.Game.MaxCart;
@@ -25,12 +26,13 @@ public class WholeGameRideTests(ITestOutputHelper output)
 
         // Out of the door and up to the parked truck's side.
         var bay = Place.At(StoreBuilder.ParkingBay.X, StoreBuilder.ParkingBay.Y);
-        Assert.True(bot.WalkTo(bay + new Vector3(0f, 0f, -1.25f), within: 0.35f));
-        bot.StandFor(0.3f);
         var offer = h.Ui.CarUI!;
-        Assert.True(offer.ActiveSelf, "touching the truck offers a ride");
-        offer.GetComponent<CarOffer>()!.Take();
-        bot.StandFor(CarRide.GettingIn + 0.1f);
+        bool offered = false;
+        Assert.True(bot.WalkTo(bay + new Vector3(0f, 0f, -1.25f), within: 0.35f, eachFrame: () => offered |= offer.ActiveSelf));
+        bot.StandFor(0.3f);
+        Assert.True(offered || offer.ActiveSelf, "touching the truck offers a ride");
+        // The player reads the offer and presses "Drive!".
+        bot.StandFor(WindowAnswers.ReadingTime + CarRide.GettingIn + 0.1f);
         var car = world.Find(Names.PlayerWithCar)!;
         Assert.Equal(Tags.Player, car.Tag);
         Assert.Same(car.GetComponent<PlayerControl>(), bot.Player);
