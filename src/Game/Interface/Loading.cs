@@ -12,6 +12,12 @@ public sealed class Loading : Component
     protected override void Start() =>
         World.Audio.ListenerVolume = World.Preferences.GetInt(SoundManager.AudioKey, 1) == 1 ? 1f : 0f;
 
+    // Esc goes back from the options; on the start menu itself it does nothing.
+    protected override void Update()
+    {
+        if (World.Input.BackPressed) BackCloses.CloseTopmost(World);
+    }
+
     public void Play() => World.Scenes.LoadSceneAsync(1);
 
     public void OpenSettings(bool isOpen)

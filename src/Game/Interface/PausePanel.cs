@@ -4,7 +4,10 @@ using FieldToShelf.Engine.Services;
 
 namespace FieldToShelf.Game.Interface;
 
-/// <summary>Esc (or the pause button) stops the game and opens the pause window; Esc again resumes.</summary>
+/// <summary>
+/// Esc (or the pause button) stops the game and opens the pause window; Esc again resumes. With
+/// another window up, Esc closes that one instead.
+/// </summary>
 public sealed class PausePanel : Component
 {
     [Inject] internal UIManager _uiManager = null!;
@@ -23,10 +26,11 @@ public sealed class PausePanel : Component
     {
         if (!World.Input.BackPressed) return;
         if (IsOpen) Resume();
-        else if (!AnotherWindowIsOpen()) Open();
+        else if (!BackCloses.CloseTopmost(World) && !AnotherWindowIsOpen()) Open();
     }
 
-    // Esc does not stack the pause window on top of the level-up or prize-wheel windows.
+    // Esc closes the window on top where it can be closed, and never stacks the pause window on
+    // another (a level-up waits for its claim).
     private bool AnotherWindowIsOpen() => World.FindFirstOfType<ActivateUI>() != null;
 
     public void Open()

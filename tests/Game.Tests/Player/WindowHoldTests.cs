@@ -1,6 +1,7 @@
 using System.Numerics;
 using FieldToShelf.Engine.Interface;
 using FieldToShelf.Game.Player;
+using FieldToShelf.Game.Tests.Interface;
 using FieldToShelf.Game.Tests.Rewards;
 using FieldToShelf.Playthrough;
 
@@ -11,37 +12,10 @@ public class WindowHoldTests
 {
     private static PlayerControl Player(GameHarness h) => h.World.Find("Player")!.GetComponent<PlayerControl>()!;
 
-    /// <summary>Brings a window up the way the game does and returns it.</summary>
-    private static Engine.Core.SceneObject Open(GameHarness h, string window)
-    {
-        var ui = h.Ui;
-        switch (window)
-        {
-            case "welcome wheel":
-                return ui.FirstSpinWheel!; // a fresh game has it up after a second and a half
-            case "prize wheel":
-                Assert.True(WheelFixture.WheelButton(h).Click());
-                return WheelFixture.Spinner(h, first: false).SceneObject;
-            case "level-up":
-                h.Game.Exp = h.Game.MaxExp;
-                return ui.UILevelUp!;
-            case "ride offer":
-                ui.CarUI!.SetActive(true);
-                return ui.CarUI;
-            case "free-unlock offer":
-                ui.NotEnoughMoney();
-                return ui.unlockRewardUI!;
-            default:
-                var upgrades = h.World.Find("Upgrade Window", includeInactive: true)!;
-                upgrades.SetActive(true);
-                return upgrades;
-        }
-    }
-
     public static TheoryData<string, string> WindowsAndControls()
     {
         var data = new TheoryData<string, string>();
-        foreach (var window in new[] { "welcome wheel", "prize wheel", "level-up", "ride offer", "free-unlock offer", "upgrades" }) data.Add(window, "keys");
+        foreach (var window in Windows.All) data.Add(window, "keys");
         data.Add("level-up", "gamepad");
         data.Add("ride offer", "drag begun before it opened");
         return data;
@@ -65,7 +39,7 @@ public class WindowHoldTests
             Assert.True(input.Joystick.IsDragging);
         }
 
-        var shown = Open(h, window);
+        var shown = Windows.Open(h, window);
         h.Frames(2);
         Assert.True(shown.ActiveInHierarchy, $"the {window} is up");
         var player = Player(h);

@@ -72,6 +72,7 @@ public static class StartScreenScene
         var back = ui.Button("Back", s, Bottom, new Vector2(0f, 36f), new Vector2(300f, 96f), icons.ButtonGreen, "Back", fontSize: 44f);
         back.AddListener(() => loading.OpenSettings(false));
         back.SceneObject.AddComponent<ButtonAnim>();
+        settings.SceneObject.AddComponent<BackCloses>()._close = back;
         settings.SceneObject.SetActive(false);
 
         w.CreateObject("Motion").AddComponent<MotionCodes>();

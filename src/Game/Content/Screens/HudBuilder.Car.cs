@@ -47,6 +47,7 @@ public sealed partial class HudBuilder
         var close = _ui.IconButton("Close", p, TopRight, new Vector2(10f, 10f), 84f, _icons.Close);
         close.AddListener(offer.Decline);
         Animate(close, sounds);
+        window.AddComponent<BackCloses>()._close = close;
         window.SetActive(false);
     }
 

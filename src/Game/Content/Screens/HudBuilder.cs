@@ -222,6 +222,7 @@ public sealed partial class HudBuilder
         var close = _ui.IconButton("Close", p, TopRight, new Vector2(10f, 10f), 84f, _icons.Close);
         close.AddListener(() => ui.TurnOffPopUp(backdrop));
         Animate(close, sounds);
+        window.AddComponent<BackCloses>()._close = close;
 
         var rowTemplate = UpgradeRow();
         var pages = new SceneObject[UpgradeTabs.Length];

@@ -95,6 +95,7 @@ public sealed class RewardScreens
         close.AddListener(() => ui.TurnOffPopUp(backdrop));
         Animate(close);
         fortune.btnClose = close;
+        window.AddComponent<BackCloses>()._close = close;
 
         Button? spinNow = null;
         if (first)
@@ -324,6 +325,7 @@ public sealed class RewardScreens
         var close = _ui.IconButton("Close", p, TopRight, new Vector2(10f, 10f), 84f, _icons.Close);
         close.AddListener(() => ui.TurnOffPopUp(backdrop));
         Animate(close);
+        window.AddComponent<BackCloses>()._close = close;
 
         var offer = window.AddComponent<UnlockOffer>();
         offer._title = name;
