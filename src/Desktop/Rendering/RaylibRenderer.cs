@@ -157,10 +157,14 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             _shader.Begin(viewProjection, _light);
             // Opaque shapes need no blending, which spares software rendering a read of every pixel.
             Rlgl.DisableColorBlend();
-            // Near things first and floors last: what is hidden then fails the depth test instead of being filled twice.
-            DrawBuckets(translucent: false);
+            // The scenery first, near chunks first and floors after what stands on them (the highest
+            // first), so what is hidden fails the depth test instead of being filled twice. It is
+            // handed to the driver at once: software rendering rasterises its many pixels while the
+            // moving shapes, few pixels but most of the corners, go through the vertex stage here.
             foreach (var chunk in _collector.VisibleChunks) DrawAll(_chunks[chunk].Meshes);
             foreach (var chunk in _collector.VisibleFloors) DrawAll(_chunks[chunk].Floors);
+            if (Stats.DrawCalls > 0) GlDirect.Flush();
+            DrawBuckets(translucent: false);
             // Shadows and see-through shapes blend over what is there without hiding each other.
             Rlgl.EnableColorBlend();
             Rlgl.DisableDepthMask();
