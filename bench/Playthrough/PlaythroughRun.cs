@@ -61,7 +61,7 @@ public sealed class PlaythroughRun
             player.Step();
             while (session.Seconds >= nextSample)
             {
-                samples.Add(new Sample(session.Minutes, session.Game.Money, session.MoneyInPiles, session.Game.Level, purchases.Purchases.Count));
+                samples.Add(new Sample(session.Minutes, session.Game.Money, session.MoneyInPiles, session.Game.Level, purchases.Purchases.Count, checkout.Takings));
                 nextSample += SampleSeconds;
             }
             foreach (var shelf in view.Shelves) shelfOpened.TryAdd(shelf._productsRequierment, session.Minutes);
@@ -76,6 +76,7 @@ public sealed class PlaythroughRun
             Samples = samples,
             StuckEvents = stuck.Events,
             Shares = Shares(checkout, shelfOpened, session.Minutes),
+            Goods = Books(session.Ledger, checkout),
             Entries = purchases.Entries,
             PlayedMinutes = session.Minutes,
             WallSeconds = clock.Elapsed.TotalSeconds,
@@ -85,6 +86,13 @@ public sealed class PlaythroughRun
             HalvedPayments = checkout.HalvedPayments,
             Faults = session.Faults,
         };
+    }
+
+    private static List<GoodsBook> Books(GoodsLedger ledger, CheckoutBook checkout)
+    {
+        var left = ledger.InStoreByKind();
+        return GoodsCatalog.Table.Select(row => new GoodsBook(row.Id, row.Name, ledger.MadeOf.GetValueOrDefault(row.Id), ledger.UsedOf.GetValueOrDefault(row.Id),
+            checkout.Sales.Where(s => s.Goods == row.Id).Sum(s => s.Items), left.GetValueOrDefault(row.Id))).ToList();
     }
 
     /// <summary>For every kind whose shelf opened an hour or more before the end: its part of all items sold since that hour.</summary>

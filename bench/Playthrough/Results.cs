@@ -12,14 +12,17 @@ public sealed record UpgradeBought(string Goods, int Level, float Price, float M
     public bool PaidBack => EarnedInGap >= Price;
 }
 
-/// <summary>The state of the game at one moment, for the report's curves.</summary>
-public sealed record Sample(float Minutes, float Money, float Piles, int Level, int Bought);
+/// <summary>The state of the game at one moment, for the report's curves; takings are all the tills took so far.</summary>
+public sealed record Sample(float Minutes, float Money, float Piles, int Level, int Bought, float Takings);
 
 /// <summary>A goods kind's part of the items sold from an hour after its shelf opened to the end.</summary>
 public sealed record GoodsShare(int Goods, string Name, float OpenedMinutes, int Sold, int SoldByAll)
 {
     public float Percent => SoldByAll > 0 ? 100f * Sold / SoldByAll : 0f;
 }
+
+/// <summary>What became of one kind of goods over the whole game: made, used as an input, sold, and left in the store.</summary>
+public sealed record GoodsBook(int Goods, string Name, int Made, int Used, int Sold, int Left);
 
 /// <summary>Everything a playthrough measured.</summary>
 public sealed class PlaythroughResult
@@ -32,6 +35,9 @@ public sealed class PlaythroughResult
 
     /// <summary>Shares of the kinds whose shelves had been open for an hour before the end.</summary>
     public required IReadOnlyList<GoodsShare> Shares { get; init; }
+
+    /// <summary>Each kind's books over the whole game.</summary>
+    public required IReadOnlyList<GoodsBook> Goods { get; init; }
 
     public required int Entries { get; init; }
     public required float PlayedMinutes { get; init; }

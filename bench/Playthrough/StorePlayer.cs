@@ -61,13 +61,17 @@ internal sealed class StorePlayer
     private string Chore()
     {
         if (Buy()) return "buy";
+        if (PayIn()) return "pay in";
         if (_upgrader != null && _upgrader.Consider(CollectUntil)) return "upgrade";
         if (HandOverWhatIsCarried()) return "hand over";
         if (ServeLine(LongLine)) return "serve a long line";
-        if (Restock(EmptyShelf)) return "restock";
+        // A hired shelf stacker keeps the shelves: the player then sees first to what only it does.
+        bool stacked = _view.Stackers > 0;
+        if (!stacked && Restock(EmptyShelf)) return "restock";
         if (TendPens()) return "pens";
         if (LoadWorkshops()) return "workshops";
         if (TendPlots()) return "plots";
+        if (stacked && Restock(EmptyShelf)) return "restock";
         if (ServeLine(1)) return "serve";
         if (Restock(FullShelf)) return "top up";
         MindATill();
@@ -82,19 +86,39 @@ internal sealed class StorePlayer
         if (zone == null || Game.Money + _s.MoneyInPiles < zone.remain) return false;
         if (!CollectUntil(zone.remain)) return true;
         int before = Game.CurrentUnlocked;
-        _walk.WalkTo(Spot(zone.SceneObject), within: 0.3f, throughPiles: true);
+        _walk.WalkTo(Spot(zone.SceneObject), within: 0.3f);
         // A big price takes a while: one bill of ten per physics step.
         _walk.StandUntil(() => Game.CurrentUnlocked != before || Game.AllUnlocked, 5f + zone.price / 400f);
         return true;
     }
 
-    /// <summary>Takes money from the piles, the fullest first, until the player holds <paramref name="amount"/>.</summary>
+    /// <summary>
+    /// Money in hand that halves the checkout's prices (a level-up's reward, say) goes into the
+    /// area for sale at once: paid in, it is not lost, and the customers pay in full again.
+    /// </summary>
+    private bool PayIn()
+    {
+        var zone = StoreView.ZoneForSale(Game);
+        if (zone == null || Game.Money < Cashier.RichThreshold) return false;
+        _walk.WalkTo(Spot(zone.SceneObject), within: 0.3f);
+        _walk.StandUntil(() => Game.Money < Game.MoneyInPack, 3f + Game.Money / 400f);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes money from the piles until the player holds <paramref name="amount"/>: from the
+    /// smallest pile that covers it, or else from all, the fullest first, so that as little as
+    /// possible is left in hand (the checkout halves its prices for a player holding a thousand).
+    /// </summary>
     internal bool CollectUntil(float amount)
     {
-        foreach (var pile in _s.Piles.Where(p => p.Quantity > 0f).OrderByDescending(p => p.Quantity).ToList())
+        float missing = amount - Game.Money;
+        var piles = _s.Piles.Where(p => p.Quantity > 0f).OrderBy(p => p.Quantity).ToList();
+        var enough = piles.FirstOrDefault(p => p.Quantity >= missing);
+        foreach (var pile in enough != null ? new List<Money> { enough } : Enumerable.Reverse(piles).ToList())
         {
             if (Game.Money >= amount) break;
-            _walk.WalkTo(Spot(pile.SceneObject), within: 0.4f, throughPiles: true);
+            _walk.WalkTo(Spot(pile.SceneObject), within: 0.4f);
             // The pile waits while its till throws a payment in.
             _walk.StandUntil(() => pile.Quantity <= 0f || Game.Money >= amount, 8f);
         }

@@ -26,6 +26,9 @@ internal sealed class StoreView
     /// <summary>A workshop hand keeps the workshops loaded.</summary>
     public bool WorkshopsTended { get; private set; }
 
+    /// <summary>Shelf stackers hired.</summary>
+    public int Stackers { get; private set; }
+
     /// <summary>Looks round again after a second or a purchase: lists change only as the store grows.</summary>
     public void Look()
     {
@@ -50,6 +53,7 @@ internal sealed class StoreView
         }
         FieldsTended = Hands.Exists(h => h._isFarmer && h._farmTag == Tags.Farm);
         WorkshopsTended = Hands.Exists(h => h._isFarmer && h._farmTag == Tags.Farm3);
+        Stackers = Hands.Count(h => h._isShiper);
     }
 
     public Stack? StackOf(int goods) => Stacks.Find(s => s.productToShow.Id == goods);

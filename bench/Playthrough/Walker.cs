@@ -5,7 +5,7 @@ namespace FieldToShelf.Playthrough;
 
 /// <summary>
 /// Moves the player as a person at the keys would: along a planned way with the arrow keys,
-/// stepping round the money piles unless it means to pick money up, and letting go of the keys
+/// stepping round the money piles it is not walking to, and letting go of the keys
 /// to stand where the store hands things over.
 /// </summary>
 internal sealed class Walker
@@ -28,19 +28,19 @@ internal sealed class Walker
     public Vector3 Position => _s.Player.Transform.Position;
 
     /// <summary>Walks to within <paramref name="within"/> of a spot; false if it did not get there in time.</summary>
-    public bool WalkTo(Vector3 target, float within = 0.3f, float maxSeconds = 30f, bool throughPiles = false) =>
-        WalkTo(() => target, within, maxSeconds, throughPiles);
+    public bool WalkTo(Vector3 target, float within = 0.3f, float maxSeconds = 30f) =>
+        WalkTo(() => target, within, maxSeconds);
 
     /// <summary>Walks up to something that moves (an animal), following it.</summary>
     public bool WalkTo(SceneObject target, float within, float maxSeconds = 30f) =>
-        WalkTo(() => target.Transform.Position, within, maxSeconds, throughPiles: false);
+        WalkTo(() => target.Transform.Position, within, maxSeconds);
 
-    private bool WalkTo(Func<Vector3> target, float within, float maxSeconds, bool throughPiles)
+    private bool WalkTo(Func<Vector3> target, float within, float maxSeconds)
     {
         var world = _s.World;
         float end = _s.Seconds + maxSeconds;
         var goal = target();
-        Plan(goal, throughPiles);
+        Plan(goal);
         int next = 1;
         float best = float.MaxValue, bestAt = _s.Seconds;
         while (_s.Seconds < end)
@@ -50,7 +50,7 @@ internal sealed class Walker
             if (Vector3.DistanceSquared(Flat(now), Flat(goal)) > 0.25f)
             {
                 goal = now;
-                Plan(goal, throughPiles);
+                Plan(goal);
                 next = 1;
             }
             if (Vector3.Distance(here, Flat(goal)) <= within)
@@ -69,7 +69,7 @@ internal sealed class Walker
             }
             else if (_s.Seconds - bestAt > StallSeconds)
             {
-                Plan(goal, throughPiles);
+                Plan(goal);
                 next = 1;
                 best = left;
                 bestAt = _s.Seconds;
@@ -87,16 +87,14 @@ internal sealed class Walker
         return false;
     }
 
-    private void Plan(Vector3 goal, bool throughPiles)
+    /// <summary>The way to the goal, round every pile but one the goal is at.</summary>
+    private void Plan(Vector3 goal)
     {
         var nav = _s.World.Navigation;
         _piles.Clear();
-        if (!throughPiles)
+        foreach (var pile in _s.Piles)
         {
-            foreach (var pile in _s.Piles)
-            {
-                if (pile.SceneObject.ActiveInHierarchy && Vector3.Distance(Flat(pile.Transform.Position), Flat(goal)) > PileClearance) _piles.Add(pile.Transform.Position);
-            }
+            if (pile.SceneObject.ActiveInHierarchy && Vector3.Distance(Flat(pile.Transform.Position), Flat(goal)) > PileClearance) _piles.Add(pile.Transform.Position);
         }
         if (!nav.CalculatePath(Position, goal, _corners, _piles, PileClearance) || _corners.Count == 0)
         {

@@ -13,17 +13,17 @@ public static class PlaythroughCommand
 {
     public const string Usage = """
           playthrough [--json] [--seed N] [--hours H] [--player plain|boosters|upgrades]
-                      [--plot PNG] [--check] [--trace] [--frame-time S]
+                      [--plot PNG] [--check] [--trace] [--samples] [--frame-time S]
                  a fresh game played through headless by a scripted player: a line per
                  purchase and a summary; --plot plays all three kinds and draws their pacing;
                  --check exits with 3 when the plain player misses a pacing goal;
-                 --trace tells each chore of the player on standard error; --frame-time
-                 plays at another fixed frame time than 1/60 s
+                 --trace tells each chore of the player on standard error; --samples adds
+                 the state every 30 s of play; --frame-time plays at another fixed frame time
         """;
 
     public static int Run(IReadOnlyList<string> args)
     {
-        bool json = false, check = false, trace = false;
+        bool json = false, check = false, trace = false, samples = false;
         int seed = 1;
         float hours = 8f, frameTime = 1f / 60f;
         var players = new List<PlayerKind>();
@@ -35,6 +35,7 @@ public static class PlaythroughCommand
                 case "--json": json = true; break;
                 case "--check": check = true; break;
                 case "--trace": trace = true; break;
+                case "--samples": samples = true; break;
                 case "--seed": seed = (int)Number(args, ++i); break;
                 case "--hours": hours = Number(args, ++i); break;
                 case "--frame-time": frameTime = Number(args, ++i); break;
@@ -63,6 +64,14 @@ public static class PlaythroughCommand
             foreach (var p in result.Purchases) Console.WriteLine(json ? PurchaseJson(p) : PurchaseText(p));
             foreach (var upgrade in result.Upgrades) Console.WriteLine(json ? UpgradeJson(upgrade) : UpgradeText(upgrade));
             foreach (var share in result.Shares) Console.WriteLine(json ? ShareJson(share) : ShareText(share));
+            if (samples)
+            {
+                foreach (var sample in result.Samples) Console.WriteLine(SampleJson(sample));
+            }
+            if (!json)
+            {
+                foreach (var b in result.Goods) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{b.Name,-12} made {b.Made,6}, used {b.Used,6}, sold {b.Sold,6}, left {b.Left,5}"));
+            }
             foreach (var stuck in result.StuckEvents) Console.Error.WriteLine($"stuck ({kind.Name()}): {stuck}");
             Console.WriteLine(json ? SummaryJson(result) : SummaryText(result));
             if (result.Faults > 0) exit = 1;
@@ -76,6 +85,16 @@ public static class PlaythroughCommand
         if (plot != null) PacingPlot.Draw(runs.Select(r => r.Result).ToList(), plot);
         return exit;
     }
+
+    private static string SampleJson(Sample s) => Json(w =>
+    {
+        w.WriteNumber("sample_minutes", Round(s.Minutes));
+        w.WriteNumber("money", Round(s.Money));
+        w.WriteNumber("piles", Round(s.Piles));
+        w.WriteNumber("level", s.Level);
+        w.WriteNumber("bought", s.Bought);
+        w.WriteNumber("takings", Round(s.Takings));
+    });
 
     private static string ShareJson(GoodsShare s) => Json(w =>
     {
