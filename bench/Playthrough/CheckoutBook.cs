@@ -27,9 +27,10 @@ internal sealed class CheckoutBook : IFrameWatch
 
     public IReadOnlyList<Sale> Sales => _sales;
 
+    /// <summary>Payments at the tills until the last area was bought.</summary>
     public int Payments { get; private set; }
 
-    /// <summary>Payments made while the player held enough money for prices to be halved.</summary>
+    /// <summary>Of those, the payments made while the player held enough money for prices to be halved.</summary>
     public int HalvedPayments { get; private set; }
 
     /// <summary>Money paid at the tills so far.</summary>
@@ -56,8 +57,12 @@ internal sealed class CheckoutBook : IFrameWatch
         var game = _s.Game;
         bool halved = game.Money >= Cashier.RichThreshold;
         float factor = game.IncomeBoost * (halved ? 0.5f : 1f);
-        Payments++;
-        if (halved) HalvedPayments++;
+        // The halving is told while there is something to save for: once everything is bought, money piles up in hand.
+        if (!game.AllUnlocked)
+        {
+            Payments++;
+            if (halved) HalvedPayments++;
+        }
         Takings += till._moneyTake;
         LastPaymentSeconds = _s.Seconds;
 

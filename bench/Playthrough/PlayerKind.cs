@@ -41,6 +41,12 @@ public sealed record PlaythroughOptions
 
     public PlayerKind Player { get; init; } = PlayerKind.Plain;
 
+    /// <summary>
+    /// Minutes the player plays on once everything is bought, so that the last shelves have been
+    /// open an hour too and their share of the sales can be told (within the hours given).
+    /// </summary>
+    public float MinutesAfterTheOrder { get; init; } = PlaythroughRun.ShareAfterMinutes + PlaythroughRun.ShareOverMinutes + 5f;
+
     /// <summary>Real seconds per frame; the desktop program runs at 60 frames a second.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 

@@ -51,12 +51,12 @@ public sealed class PlaythroughRun
 
         var walker = new Walker(session);
         var view = new StoreView(session);
-        var upgrader = _options.Player == PlayerKind.Upgrades ? new Upgrader(session, walker, checkout) : null;
+        var upgrader = _options.Player == PlayerKind.Upgrades ? new Upgrader(session, walker, checkout, purchases) : null;
         var player = new StorePlayer(session, view, walker, upgrader, _options.Trace);
 
         float end = _options.Hours * 3600f;
         float nextSample = 0f;
-        while (session.Seconds < end && purchases.Purchases.Count < purchases.Entries)
+        while (session.Seconds < end && !Finished(purchases, session))
         {
             player.Step();
             while (session.Seconds >= nextSample)
@@ -86,6 +86,12 @@ public sealed class PlaythroughRun
             HalvedPayments = checkout.HalvedPayments,
             Faults = session.Faults,
         };
+    }
+
+    private bool Finished(PurchaseBook purchases, GameSession session)
+    {
+        var bought = purchases.Purchases;
+        return bought.Count == purchases.Entries && session.Minutes >= bought[^1].Minutes + _options.MinutesAfterTheOrder;
     }
 
     private static List<GoodsBook> Books(GoodsLedger ledger, CheckoutBook checkout)

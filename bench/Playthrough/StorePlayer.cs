@@ -10,8 +10,8 @@ namespace FieldToShelf.Playthrough;
 /// <summary>
 /// A player who runs the store by its chores, one at a time, in the order a sensible person
 /// would: buy the next area as soon as the money in hand and in the piles covers it, serve a
-/// till with a line, fill the emptiest shelf, feed the pens and load the workshops, plant and
-/// harvest, and keep the shelves topped up. The money waits in the piles until it is needed:
+/// till with a line, fill the emptiest shelf, feed the pens and load the workshops (an idle one
+/// whose goods run low even once a hand is hired), plant and harvest, and keep the shelves topped up. The money waits in the piles until it is needed:
 /// the checkout halves prices while the player holds a thousand or more, so a player who knows
 /// that steps round the piles and collects them only on the way to a purchase.
 /// </summary>
@@ -274,12 +274,16 @@ internal sealed class StorePlayer
         _walk.StandUntil(() => animal.farmStatus != 2, animal.harvestTime + 1.5f);
     }
 
-    /// <summary>Brings a workshop nobody is hired for the inputs its tray has room for; the emptiest tray first.</summary>
+    /// <summary>
+    /// Brings a workshop the inputs its tray has room for, the emptiest tray first. Once a workshop
+    /// hand is hired, only a workshop that stands idle with its shelf running low: the hand cannot
+    /// be everywhere.
+    /// </summary>
     private bool LoadWorkshops()
     {
-        if (_view.WorkshopsTended) return false;
         foreach (var workshop in _view.Slots.Where(s => s.IsFactory && s.workingFarmer == null).OrderBy(s => s._materialPlace!.CurrentQuantity))
         {
+            if (_view.WorkshopsTended && (workshop.farmStatus != 0 || ShelfStock(workshop.productID) >= EmptyShelf)) continue;
             var wanted = workshop.materialsNeeded.Where(k => workshop.Room(k) > 0 && _view.StackOf(k) is { currentQuantity: > 0 }).ToList();
             // Half a tray at least, or the walk is not worth it.
             if (wanted.Sum(workshop.Room) * 2 < workshop._materialPlace!._positions.Length) continue;
@@ -289,6 +293,9 @@ internal sealed class StorePlayer
         }
         return false;
     }
+
+    /// <summary>Goods of a kind on its shelf and its stack.</summary>
+    private int ShelfStock(int goods) => (_view.ShelfOf(goods)?.Quantity ?? 0) + (_view.StackOf(goods)?.currentQuantity ?? 0);
 
     private void Load(FarmSlot workshop)
     {

@@ -13,19 +13,20 @@ public static class PlaythroughCommand
 {
     public const string Usage = """
           playthrough [--json] [--seed N] [--hours H] [--player plain|boosters|upgrades]
-                      [--plot PNG] [--check] [--trace] [--samples] [--frame-time S]
+                      [--plot PNG] [--check] [--trace] [--samples] [--after M] [--frame-time S]
                  a fresh game played through headless by a scripted player: a line per
                  purchase and a summary; --plot plays all three kinds and draws their pacing;
                  --check exits with 3 when the plain player misses a pacing goal;
                  --trace tells each chore of the player on standard error; --samples adds
-                 the state every 30 s of play; --frame-time plays at another fixed frame time
+                 the state every 30 s of play; --after M plays M minutes on once everything
+                 is bought (75); --frame-time plays at another fixed frame time
         """;
 
     public static int Run(IReadOnlyList<string> args)
     {
         bool json = false, check = false, trace = false, samples = false;
         int seed = 1;
-        float hours = 8f, frameTime = 1f / 60f;
+        float hours = 8f, frameTime = 1f / 60f, after = new PlaythroughOptions().MinutesAfterTheOrder;
         var players = new List<PlayerKind>();
         string? plot = null;
         for (int i = 0; i < args.Count; i++)
@@ -39,6 +40,7 @@ public static class PlaythroughCommand
                 case "--seed": seed = (int)Number(args, ++i); break;
                 case "--hours": hours = Number(args, ++i); break;
                 case "--frame-time": frameTime = Number(args, ++i); break;
+                case "--after": after = Number(args, ++i, allowZero: true); break;
                 case "--player": players.Add(PlayerKinds.Parse(Value(args, ++i))); break;
                 case "--plot": plot = Value(args, ++i); break;
                 default: throw new ArgumentException($"Unknown playthrough option '{args[i]}'.");
@@ -53,6 +55,7 @@ public static class PlaythroughCommand
             Hours = hours,
             Player = kind,
             FrameTime = frameTime,
+            MinutesAfterTheOrder = after,
             Trace = trace ? Console.Error.WriteLine : null,
         }).Run())).ToArray();
         Task.WaitAll(runs);
@@ -110,8 +113,8 @@ public static class PlaythroughCommand
     private static string Value(IReadOnlyList<string> args, int i) =>
         i < args.Count ? args[i] : throw new ArgumentException($"{args[i - 1]} needs a value.");
 
-    private static float Number(IReadOnlyList<string> args, int i) =>
-        float.TryParse(Value(args, i), NumberStyles.Float, CultureInfo.InvariantCulture, out float n) && n > 0f
+    private static float Number(IReadOnlyList<string> args, int i, bool allowZero = false) =>
+        float.TryParse(Value(args, i), NumberStyles.Float, CultureInfo.InvariantCulture, out float n) && (n > 0f || (allowZero && n == 0f))
             ? n
             : throw new ArgumentException($"{args[i - 1]} needs a positive number.");
 

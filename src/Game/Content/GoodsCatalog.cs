@@ -29,7 +29,7 @@ public sealed class GoodsCatalog
         new(4, "Carrot", 5, 6, Source.FarmPlot, []),
         new(5, "Egg", 6, 8, Source.Pen, [1]),
         new(6, "Apple", 5, 7, Source.FruitPlant, []),
-        new(7, "Milk", 8, 10, Source.Pen, [3]),
+        new(7, "Milk", 8, 10, Source.Pen, [1]),
         new(8, "Popcorn", 10, 10, Source.Workshop, [1]),
         new(9, "Ketchup", 12, 12, Source.Workshop, [2]),
         new(10, "Bread", 12, 12, Source.Workshop, [3]),

@@ -40,7 +40,9 @@ public sealed record UnlockEntry(AreaKind Kind, int Goods, float Price, float Ex
 /// <summary>
 /// The store's unlock order. Shelves open right after the production that fills them; every few
 /// entries a hired hand takes a chore off the player, and every till gets its own hired cashier
-/// soon after it opens, so the whole store can run unattended; prices grow by about a quarter per entry.
+/// soon after it opens, so the whole store can run unattended. Prices follow what the store takes
+/// as it grows (the playthrough benchmark measures it): a purchase every two or three minutes at
+/// first, about every ten at the end, the whole order in about four hours of plain play.
 /// </summary>
 public static class UnlockOrder
 {
@@ -58,6 +60,13 @@ public static class UnlockOrder
 
     public static float ShelfUp(int slot) => ShelfRows[slot / 6];
 
+    /// <summary>
+    /// The checkout multiplies a line's goods by this for each upgrade level: five times at the
+    /// first, ten at the second. The first level (a hundred times the goods' income) pays for
+    /// itself in 25 sales, within a few minutes for a line that sells well.
+    /// </summary>
+    public const float UpgradeMultiplier = 5f;
+
     /// <summary>Shelf slot 0 (front row, nearest the tills) is the corn shelf every game starts with.</summary>
     public const int StartShelfSlot = 0;
 
@@ -69,43 +78,43 @@ public static class UnlockOrder
         /* 0 */ new(AreaKind.FarmPlots, 1, 30, 20, 0, Middle, Row1, "Corn field"),
         /* 1 */ new(AreaKind.FarmPlots, 2, 60, 22, 0, East, Row1, "Tomato field"),
         /* 2 */ Shelf(1, 2, 80, 24),
-        /* 3 */ new(AreaKind.FarmPlots, 3, 100, 26, 0, West, Row1, "Wheat field"),
-        /* 4 */ Shelf(2, 3, 120, 28),
-        /* 5 */ new(AreaKind.Pen, 5, 150, 30, 0, West, Row2, "Chicken pen"),
-        /* 6 */ Shelf(3, 5, 180, 32),
-        /* 7 */ new(AreaKind.FarmWorker, 0, 220, 34, 0, Middle - 4.5f, Row1 - 2.6f, "Farm hand") { FarmTag = "Farm" },
-        /* 8 */ new(AreaKind.Workshop, 8, 260, 36, 0, Middle, Row2, "Popcorn machine"),
-        /* 9 */ Shelf(4, 8, 300, 38),
-        /* 10 */ new(AreaKind.FarmPlots, 4, 350, 40, 0, East, Row2, "Carrot field"),
-        /* 11 */ Shelf(5, 4, 400, 42),
-        /* 12 */ new(AreaKind.Shipper, 0, 500, 45, 0, 0f, 7.1f, "Shelf stacker"),
-        /* 13 */ new(AreaKind.Workshop, 10, 600, 48, 0, Middle, Row3, "Bakery oven"),
-        /* 14 */ Shelf(6, 10, 700, 50),
-        /* 15 */ new(AreaKind.FruitPlants, 6, 800, 52, 0, East, Row3, "Apple orchard"),
-        /* 16 */ Shelf(7, 6, 900, 54),
-        /* 17 */ new(AreaKind.HiredCashier, 0, 1000, 56, 0, -8.5f, -6.3f, "Cashier"),
-        /* 18 */ new(AreaKind.Pen, 7, 1200, 60, 0, West, Row3, "Cow pen"),
-        /* 19 */ Shelf(8, 7, 1400, 64),
-        /* 20 */ new(AreaKind.Workshop, 9, 1600, 68, 0, FarEast, Row1, "Sauce press"),
-        /* 21 */ Shelf(9, 9, 1800, 72),
-        /* 22 */ new(AreaKind.FarmWorker, 0, 2000, 76, 0, Middle + 4.5f, Row2 - 2.6f, "Workshop hand") { FarmTag = "Farm3" },
-        /* 23 */ new(AreaKind.FruitPlants, 11, 2300, 80, 0, FarEast, Row2, "Strawberry bed"),
-        /* 24 */ Shelf(10, 11, 2600, 84),
-        /* 25 */ new(AreaKind.Counter, 0, 3000, 88, 5, -12.5f, -5f, "Second till"),
-        /* 26 */ new(AreaKind.HiredCashier, 0, 3250, 90, 0, -12.5f, -6.3f, "Second cashier"),
-        /* 27 */ new(AreaKind.Pen, 12, 3500, 92, 0, FarEast, Row3, "Sheep pen"),
-        /* 28 */ Shelf(11, 12, 4000, 96),
-        /* 29 */ new(AreaKind.Workshop, 13, 4500, 100, 0, East, Row4, "Juicer"),
-        /* 30 */ Shelf(12, 13, 5000, 105),
-        /* 31 */ new(AreaKind.Shipper, 0, 6000, 110, 8, 3f, 7.1f, "Second shelf stacker"),
-        /* 32 */ new(AreaKind.Workshop, 14, 7000, 115, 0, West, Row4, "Cheese vat"),
-        /* 33 */ Shelf(13, 14, 8000, 120),
-        /* 34 */ new(AreaKind.Workshop, 15, 9000, 125, 0, FarEast, Row4, "Jam kettle"),
-        /* 35 */ Shelf(14, 15, 10000, 130),
-        /* 36 */ new(AreaKind.Workshop, 16, 12000, 135, 12, Middle, Row4, "Cake oven"),
-        /* 37 */ Shelf(15, 16, 14000, 140),
-        /* 38 */ new(AreaKind.Workshop, 17, 16000, 145, 0, Middle, Row5, "Loom"),
-        /* 39 */ Shelf(16, 17, 18000, 150),
-        /* 40 */ new(AreaKind.Workshop, 18, 20000, 160, 0, East, Row5, "Pie oven and shelf") { WithShelfSlot = 17 },
+        /* 3 */ new(AreaKind.FarmPlots, 3, 180, 26, 0, West, Row1, "Wheat field"),
+        /* 4 */ Shelf(2, 3, 220, 28),
+        /* 5 */ new(AreaKind.Pen, 5, 260, 30, 0, West, Row2, "Chicken pen"),
+        /* 6 */ Shelf(3, 5, 300, 32),
+        /* 7 */ new(AreaKind.FarmWorker, 0, 360, 34, 0, Middle - 4.5f, Row1 - 2.6f, "Farm hand") { FarmTag = "Farm" },
+        /* 8 */ new(AreaKind.Workshop, 8, 420, 36, 0, Middle, Row2, "Popcorn machine"),
+        /* 9 */ Shelf(4, 8, 500, 38),
+        /* 10 */ new(AreaKind.FarmPlots, 4, 580, 40, 0, East, Row2, "Carrot field"),
+        /* 11 */ Shelf(5, 4, 680, 42),
+        /* 12 */ new(AreaKind.Shipper, 0, 780, 45, 0, 0f, 7.1f, "Shelf stacker"),
+        /* 13 */ new(AreaKind.Workshop, 10, 900, 48, 0, Middle, Row3, "Bakery oven"),
+        /* 14 */ Shelf(6, 10, 1050, 50),
+        /* 15 */ new(AreaKind.FruitPlants, 6, 1200, 52, 0, East, Row3, "Apple orchard"),
+        /* 16 */ Shelf(7, 6, 1350, 54),
+        /* 17 */ new(AreaKind.HiredCashier, 0, 1550, 56, 0, -8.5f, -6.3f, "Cashier"),
+        /* 18 */ new(AreaKind.Pen, 7, 1750, 60, 0, West, Row3, "Cow pen"),
+        /* 19 */ Shelf(8, 7, 1950, 64),
+        /* 20 */ new(AreaKind.Workshop, 9, 2200, 68, 0, FarEast, Row1, "Sauce press"),
+        /* 21 */ Shelf(9, 9, 2450, 72),
+        /* 22 */ new(AreaKind.FarmWorker, 0, 2750, 76, 0, Middle + 4.5f, Row2 - 2.6f, "Workshop hand") { FarmTag = "Farm3" },
+        /* 23 */ new(AreaKind.FruitPlants, 11, 3000, 80, 0, FarEast, Row2, "Strawberry bed"),
+        /* 24 */ Shelf(10, 11, 3300, 84),
+        /* 25 */ new(AreaKind.Counter, 0, 3700, 88, 5, -12.5f, -5f, "Second till"),
+        /* 26 */ new(AreaKind.HiredCashier, 0, 4000, 90, 0, -12.5f, -6.3f, "Second cashier"),
+        /* 27 */ new(AreaKind.Pen, 12, 4400, 92, 0, FarEast, Row3, "Sheep pen"),
+        /* 28 */ Shelf(11, 12, 4800, 96),
+        /* 29 */ new(AreaKind.Workshop, 13, 5200, 100, 0, East, Row4, "Juicer"),
+        /* 30 */ Shelf(12, 13, 5600, 105),
+        /* 31 */ new(AreaKind.Shipper, 0, 6100, 110, 8, 3f, 7.1f, "Second shelf stacker"),
+        /* 32 */ new(AreaKind.Workshop, 14, 6500, 115, 0, West, Row4, "Cheese vat"),
+        /* 33 */ Shelf(13, 14, 7000, 120),
+        /* 34 */ new(AreaKind.Workshop, 15, 7400, 125, 0, FarEast, Row4, "Jam kettle"),
+        /* 35 */ Shelf(14, 15, 7900, 130),
+        /* 36 */ new(AreaKind.Workshop, 16, 8400, 135, 12, Middle, Row4, "Cake oven"),
+        /* 37 */ Shelf(15, 16, 8800, 140),
+        /* 38 */ new(AreaKind.Workshop, 17, 9300, 145, 0, Middle, Row5, "Loom"),
+        /* 39 */ Shelf(16, 17, 9800, 150),
+        /* 40 */ new(AreaKind.Workshop, 18, 10250, 160, 0, East, Row5, "Pie oven and shelf") { WithShelfSlot = 17 },
     };
 }

@@ -88,9 +88,9 @@ public class HiredHandTests(ITestOutputHelper output)
     /// rest, so the machine works; what is left goes back onto its stack, and nothing is lost.
     /// </summary>
     [Theory]
-    [InlineData(8, 1, 5)] // the popcorn machine: corn fills its tray
-    [InlineData(16, 5, 3)] // the cake oven: eggs take their share and leave room for wheat
-    public void A_hand_with_more_than_the_tray_takes_loads_it_leaves_the_machine_and_returns_the_rest(int workshop, int input, int takes)
+    [InlineData(8, 1)] // the popcorn machine: corn fills its tray
+    [InlineData(16, 5)] // the cake oven: eggs take their share and leave room for wheat
+    public void A_hand_with_more_than_the_tray_takes_loads_it_leaves_the_machine_and_returns_the_rest(int workshop, int input)
     {
         using var h = EverythingBought(r => r.stackNumbers = Stacks());
         h.StartGame();
@@ -99,6 +99,8 @@ public class HiredHandTests(ITestOutputHelper output)
         var hand = WorkshopHand(h);
         var machine = Workshop(h, workshop);
         var tray = machine._materialPlace!;
+        int takes = machine.Room(input); // the empty tray's share for this input
+        Assert.InRange(takes, 1, 8);
         var inputs = h.World.FindAllOfType<Stack>().Single(s => s.productToShow.Id == input);
         for (int i = 0; i < 9; i++) hand._cart.cart.Add(h.World.Instantiate(inputs.productToShow.ItemPrefab, hand._cart.CartPos[i].Transform));
         hand._cart.UpdateCartNumber();

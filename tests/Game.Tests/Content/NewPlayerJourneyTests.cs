@@ -71,6 +71,7 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
             if (ServeTheLine()) { Last = "serve"; return; }
             // Something just bought is tried out before the shelves are topped up again.
             if (FeedOrLoad(onlyNew: true)) { Last = "try"; return; }
+            if (DeliverWhatIsCarried()) { Last = "deliver"; return; }
             if (RestockAShelf()) { Last = "restock"; return; }
             if (FeedOrLoad()) { Last = "feed"; return; }
             if (TendAPlot()) { Last = "plot"; return; }
@@ -131,6 +132,18 @@ public class NewPlayerJourneyTests(ITestOutputHelper output)
                 return true;
             }
             return false;
+        }
+
+        /// <summary>Goods picked up on the way (a full stack walked over) go to their shelf before anything else is fetched.</summary>
+        private bool DeliverWhatIsCarried()
+        {
+            var carried = bot.Player.Cart.cart.Where(SceneObject.IsAlive).Select(Cart.KindOf).FirstOrDefault();
+            var shelf = h.World.FindAllOfType<Shelf>().FirstOrDefault(s => s._productsRequierment == carried);
+            if (carried == 0 || shelf == null) return false;
+            bot.WalkTo(shelf.Transform.Position + new Vector3(0f, 0f, 3f));
+            bot.WalkTo(shelf.Transform.Position + new Vector3(0f, 0f, 1.2f));
+            bot.StandFor(1f);
+            return true;
         }
 
         private bool TendAPlot()

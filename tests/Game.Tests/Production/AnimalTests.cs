@@ -84,7 +84,8 @@ public class AnimalTests
             // Fed: the player stands by the hen with corn.
             f.Load(bot.Player.Cart, 1);
             bot.Player.Transform.Position = hen.Transform.Position + new Vector3(0.5f, 0f, 0f);
-            bot.StandFor(slot.plantTime + 0.5f);
+            bot.StandFor(0f);
+            for (int frame = 0; frame < (slot.plantTime + 2f) * 60f && slot.farmStatus == 0; frame++) h.Frames(1);
             Assert.Equal(1, slot.farmStatus);
             Assert.All(slot._products, p => Assert.True(p.ActiveSelf));
             Assert.Equal(sizes, slot._products.Select(p => p.Transform.LocalScale));

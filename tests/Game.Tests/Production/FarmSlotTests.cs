@@ -45,7 +45,7 @@ public class FarmSlotTests
         stack.currentQuantity = 0;
         var bot = new ScriptedPlayer(h);
         Assert.True(bot.WalkTo(plot.Transform.Position));
-        bot.StandFor(1.6f);
+        bot.StandFor(plot.plantTime + 0.1f);
         Assert.Equal(1, plot.farmStatus);
         Assert.All(plot._products, p => Assert.True(p.ActiveSelf));
         Assert.Null(plot.workingFarmer); // growing needs nobody
@@ -60,11 +60,41 @@ public class FarmSlotTests
         Assert.True(plot._harvestIcon!.ActiveSelf);
 
         bot.WalkTo(plot.Transform.Position);
-        bot.StandFor(1.2f);
+        bot.StandFor(plot.harvestTime + 0.1f);
         Assert.Equal(0, plot.farmStatus);
         Assert.Equal(0, stack.currentQuantity); // the items are still in the air
         h.Run(1f);
         Assert.Equal(plot._products.Length, stack.currentQuantity);
+    }
+
+    /// <summary>
+    /// A fruit tree or bush stands in its plot for good; what is planted, grows and is picked are
+    /// the fruits on it, each one goods item, as many as the production table says.
+    /// </summary>
+    [Theory]
+    [InlineData(6)]
+    [InlineData(11)]
+    public void A_fruit_plot_keeps_its_plant_and_yields_a_goods_item_per_fruit(int goods)
+    {
+        using var h = new GameHarness().StartGame();
+        int entry = Array.FindIndex(UnlockOrder.Entries, e => e.Kind == AreaKind.FruitPlants && e.Goods == goods);
+        Open(h, entry);
+        h.Frames(3);
+        var plot = h.World.FindAllOfType<FarmSlot>().First(s => s.IsFarm && s.productID == goods);
+        Assert.Equal(ProductionTable.For(goods).Outputs, plot._products.Length);
+        Assert.True(plot.Transform.GetChild(1).SceneObject.ActiveInHierarchy, "the plant stands before it is tended");
+        Assert.All(plot._products, p => Assert.False(p.ActiveSelf));
+
+        var bot = new ScriptedPlayer(h);
+        Assert.True(bot.WalkTo(plot.Transform.Position, maxSeconds: 60f));
+        bot.StandFor(plot.plantTime + 0.1f);
+        Assert.Equal(1, plot.farmStatus);
+        Assert.All(plot._products, p => Assert.True(p.ActiveSelf));
+        plot.time = plot._growTime;
+        h.Frames(2);
+        int before = plot.stack.currentQuantity;
+        bot.StandFor(plot.harvestTime + 1f);
+        Assert.Equal(before + ProductionTable.For(goods).Outputs, plot.stack.currentQuantity);
     }
 
     [Fact]
@@ -120,13 +150,16 @@ public class FarmSlotTests
         var machine = h.World.FindAllOfType<FarmSlot>().Single(s => s.IsFactory && s.productID == workshop);
         Assert.Equal(new[] { first, 3 }, machine.materialsNeeded);
         var bot = new ScriptedPlayer(h);
-        new StoreFixture(h).Load(bot.Player.Cart, first, first, first, first, first, 3, 3, 3, 3, 3);
+        new StoreFixture(h).Load(bot.Player.Cart, first, first, first, first, first, first, 3, 3, 3, 3, 3, 3);
         bot.Player.Transform.Position = machine.AIWorkingSpot.Transform.Position;
         bot.StandFor(3f);
 
+        // The first input has the odd place of the tray, if there is one.
+        int places = machine._materialPlace!._positions.Length;
+        int firstShare = (places + 1) / 2, wheatShare = places / 2;
         int Stored(int kind) => machine._materialPlace!._positions.Count(p => StoreLookup.ItemOn(p) is { } item && Cart.KindOf(item) == kind);
-        Assert.Equal((3, 2), (Stored(first), Stored(3)));
-        Assert.Equal(new[] { first, first, 3, 3, 3 }, StoreFixture.Kinds(bot.Player.Cart));
+        Assert.Equal((firstShare, wheatShare), (Stored(first), Stored(3)));
+        Assert.Equal(Enumerable.Repeat(first, 6 - firstShare).Concat(Enumerable.Repeat(3, 6 - wheatShare)), StoreFixture.Kinds(bot.Player.Cart));
         Assert.Equal(0, machine.stack.currentQuantity); // nothing is made while the player stands there
     }
 

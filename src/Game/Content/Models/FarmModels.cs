@@ -42,7 +42,7 @@ public static class FarmModels
             case 6: // apple tree with fruit
                 ModelKit.Cylinder(w, t, new Vector3(0f, 0.4f, 0f), new Vector3(0.18f, 0.8f, 0.18f), Palette.WoodDark, name: "Trunk");
                 ModelKit.Sphere(w, t, new Vector3(0f, 1.05f, 0f), 0.95f, Palette.GrassDark, "Crown");
-                foreach (var p in new[] { new Vector3(0.3f, 1.0f, 0.3f), new Vector3(-0.32f, 1.15f, 0.2f), new Vector3(0.05f, 1.3f, 0.38f) })
+                foreach (var p in new[] { new Vector3(0.3f, 1.0f, 0.3f), new Vector3(-0.32f, 1.15f, 0.2f), new Vector3(0.05f, 1.3f, 0.38f), new Vector3(0.38f, 1.2f, -0.1f) })
                 {
                     fruits.Add(ModelKit.Sphere(w, t, p, 0.2f, Color.FromHex("#D62828"), "Apple"));
                 }

@@ -260,27 +260,14 @@ public sealed partial class StoreBuilder
             volume.Size = new Vector3(1.9f, 1.5f, 1.9f);
             volume.Center = new Vector3(0f, 0.75f, 0f);
 
-            var fruits = new List<SceneObject>();
-            var products = new SceneObject[fruit ? 1 : 4];
-            for (int p = 0; p < products.Length; p++)
-            {
-                var spot = fruit ? Vector3.Zero : new Vector3(p % 2 == 0 ? -0.5f : 0.5f, 0.12f, p < 2 ? -0.5f : 0.5f);
-                var plant = ModelKit.Empty(_w, plot.Transform, "Plant " + p, spot);
-                // The sway turns the plant's first child, so growth scaling and sway do not fight.
-                var body = FarmModels.Plant(_w, plant.Transform, goodsId, Vector3.Zero, fruits);
-                var sway = body.AddComponent<PlantSway>();
-                sway.Enabled = false;
-                body.AddComponent<PlantAnimation>()._bones = sway;
-                plant.SetActive(false);
-                products[p] = plant;
-            }
+            var products = fruit ? FruitsOfAPlant(plot.Transform, goodsId) : FieldPlants(plot.Transform, goodsId);
 
             var slot = plot.AddComponent<FarmSlot>();
             slot._isFarm = true;
             slot._goods = _goods[goodsId];
             slot._products = products;
-            slot._fruits = fruits.ToArray();
-            slot._noFruit = !fruit;
+            // The fruits are the produce themselves: they grow on the plant and each is picked.
+            slot._noFruit = true;
             slot.plantTime = row.PlantTime;
             slot._growTime = row.GrowTime;
             slot.harvestTime = row.HarvestTime;
@@ -290,6 +277,45 @@ public sealed partial class StoreBuilder
             slot._harvestIcon = Marker(plot.Transform, _icons.Basket);
             slot.TimerHeight = 2.4f;
         }
+    }
+
+    /// <summary>Four plants of a field, each one goods item at the harvest; they come up when planted.</summary>
+    private SceneObject[] FieldPlants(Transform plot, int goodsId)
+    {
+        var products = new SceneObject[4];
+        for (int p = 0; p < products.Length; p++)
+        {
+            var spot = new Vector3(p % 2 == 0 ? -0.5f : 0.5f, 0.12f, p < 2 ? -0.5f : 0.5f);
+            var plant = ModelKit.Empty(_w, plot, "Plant " + p, spot);
+            // The sway turns the plant's first child, so growth scaling and sway do not fight.
+            var body = FarmModels.Plant(_w, plant.Transform, goodsId, Vector3.Zero, new List<SceneObject>());
+            var sway = body.AddComponent<PlantSway>();
+            sway.Enabled = false;
+            body.AddComponent<PlantAnimation>()._bones = sway;
+            plant.SetActive(false);
+            products[p] = plant;
+        }
+        return products;
+    }
+
+    /// <summary>
+    /// A fruit tree or bush stands in its plot for good; its fruits, one goods item each, appear
+    /// when it is tended, grow and are picked. Each fruit sits in a holder that the growth scales.
+    /// </summary>
+    private SceneObject[] FruitsOfAPlant(Transform plot, int goodsId)
+    {
+        var fruits = new List<SceneObject>();
+        var plant = FarmModels.Plant(_w, plot, goodsId, Vector3.Zero, fruits);
+        var products = new SceneObject[fruits.Count];
+        for (int i = 0; i < fruits.Count; i++)
+        {
+            var holder = ModelKit.Empty(_w, plant.Transform, "Fruit " + i, fruits[i].Transform.LocalPosition);
+            fruits[i].Transform.SetParent(holder.Transform);
+            fruits[i].Transform.LocalPosition = Vector3.Zero;
+            holder.SetActive(false);
+            products[i] = holder;
+        }
+        return products;
     }
 
     /// <summary>An icon bubble over a slot, shown and hidden by the slot.</summary>
@@ -338,7 +364,7 @@ public sealed partial class StoreBuilder
             for (int k = 0; k < produce.Length; k++)
             {
                 var item = GoodsModels.Build(_w, goodsId, animal.Transform);
-                item.Transform.LocalPosition = new Vector3(-0.25f + k * 0.5f, 0f, -0.6f);
+                item.Transform.LocalPosition = new Vector3((k - (produce.Length - 1) / 2f) * 0.3f, 0f, -0.6f);
                 item.SetActive(false);
                 produce[k] = item;
             }
@@ -403,7 +429,7 @@ public sealed partial class StoreBuilder
         var outputs = new SceneObject[row.Outputs];
         for (int i = 0; i < outputs.Length; i++)
         {
-            outputs[i] = ModelKit.Empty(_w, machine.Transform, "Output " + i, new Vector3(-0.4f + i * 0.8f, 0.5f, 0.9f));
+            outputs[i] = ModelKit.Empty(_w, machine.Transform, "Output " + i, new Vector3((i - (outputs.Length - 1) / 2f) * 0.8f, 0.5f, 0.9f));
             outputs[i].SetActive(false);
         }
 

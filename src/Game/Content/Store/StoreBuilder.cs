@@ -126,7 +126,7 @@ public sealed partial class StoreBuilder
     {
         var line = entryObject.AddComponent<LevelMangament>();
         line._goods = _goods[entry.Goods];
-        line._multiply = 1.5f;
+        line._multiply = UnlockOrder.UpgradeMultiplier;
         line.Type = entry.UpgradeType;
         line._sprite = _library.GoodsIcon(entry.Goods);
         line.unlocks = UpgradeDecorations(area.Transform, entry);
