@@ -20,6 +20,7 @@ public static class PacingPlot
         var money = figure.GetPlot(1);
         var level = figure.GetPlot(2);
         var palette = new ScottPlot.Palettes.Category10();
+        MarkerShape[] shapes = { MarkerShape.FilledCircle, MarkerShape.FilledSquare, MarkerShape.OpenTriangleUp };
         string seeds = string.Join(", ", results.Select(r => r.Options.Seed).Distinct());
 
         for (int i = 0; i < results.Count; i++)
@@ -30,13 +31,16 @@ public static class PacingPlot
 
             var bought = order.Add.Scatter(r.Purchases.Select(p => (double)p.Entry).ToArray(), r.Purchases.Select(p => (double)p.Minutes).ToArray(), colour);
             bought.LegendText = string.Create(CultureInfo.InvariantCulture, $"{name}: {r.Purchases.Count} entries in {r.TotalMinutes / 60f:F2} h, longest gap {r.LongestGapMinutes:F1} min");
-            bought.MarkerSize = 6;
+            bought.MarkerSize = 7;
+            bought.MarkerShape = shapes[i % shapes.Length];
 
-            var minutes = r.Samples.Select(s => (double)s.Minutes).ToArray();
-            var held = money.Add.ScatterLine(minutes, r.Samples.Select(s => (double)(s.Money + s.Piles)).ToArray(), colour);
+            // The curves end with the order: afterwards the money only piles up.
+            var samples = r.Samples.Where(s => s.Minutes <= r.TotalMinutes).ToList();
+            var minutes = samples.Select(s => (double)s.Minutes).ToArray();
+            var held = money.Add.ScatterLine(minutes, samples.Select(s => (double)(s.Money + s.Piles)).ToArray(), colour);
             held.LegendText = name;
             held.LineWidth = 1.5f;
-            var levels = level.Add.ScatterLine(minutes, r.Samples.Select(s => (double)s.Level).ToArray(), colour);
+            var levels = level.Add.ScatterLine(minutes, samples.Select(s => (double)s.Level).ToArray(), colour);
             levels.LegendText = name;
             levels.LineWidth = 2f;
         }
@@ -47,13 +51,14 @@ public static class PacingPlot
             line.LinePattern = LinePattern.Dashed;
             line.Color = Colors.Gray;
             line.LabelText = string.Create(CultureInfo.InvariantCulture, $"{hours:0} h");
+            line.LabelOppositeAxis = true;
         }
 
         order.Title($"Minute of each purchase (seed {seeds})");
         order.XLabel("entry of the unlock order");
         order.YLabel("minutes of play");
         order.ShowLegend(Alignment.UpperLeft);
-        money.Title("Money in hand and in the piles");
+        money.Title("Money in hand and in the piles, until the order is bought");
         money.XLabel("minutes of play");
         money.YLabel("money");
         money.ShowLegend(Alignment.UpperLeft);
