@@ -1,5 +1,6 @@
 using System.Numerics;
 using FieldToShelf.Engine.Interface;
+using FieldToShelf.Game.Content;
 using FieldToShelf.Game.Core;
 using FieldToShelf.Game.Guidance;
 using FieldToShelf.Game.Interface;
@@ -109,15 +110,16 @@ public class GuideTests
     [InlineData(Store.Carrying, GuideAction.Stock, "Stock the shelf")]
     public void After_the_first_loop_the_guide_points_at_what_holds_the_store_back(Store store, GuideAction action, string text)
     {
-        // Corn and tomatoes are sold, the wheat field is for sale at 100.
-        using var h = WorkerTests.SavedWith(3, money: store == Store.MoneyOnHand ? 100f : 0f, edit: r =>
+        // Corn and tomatoes are sold, the wheat field is for sale.
+        float price = UnlockOrder.Entries.Single(e => e.Title == "Wheat field").Price;
+        using var h = WorkerTests.SavedWith(3, money: store == Store.MoneyOnHand ? price : 0f, edit: r =>
         {
             r.stackNumbers = new List<int> { 0, 12 }; // no corn left, a dozen tomatoes
             r.productNumbers = new List<int> { 9, 0 }; // the corn shelf full enough, tomatoes sold out
         });
         h.StartGame();
         h.Frames(2);
-        if (store == Store.MoneyInAPile) h.World.FindAllOfType<Money>()[0].Quantity = 110f;
+        if (store == Store.MoneyInAPile) h.World.FindAllOfType<Money>()[0].Quantity = price + 10f;
         if (store == Store.Carrying)
         {
             var bot = new ScriptedPlayer(h);

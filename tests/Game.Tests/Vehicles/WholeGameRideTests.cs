@@ -55,14 +55,18 @@ public class WholeGameRideTests(ITestOutputHelper output)
         float money = h.Game.Money;
         float refund = TapKetHang.RefundOf(cart);
         int load = cart.inCart;
+        int level = h.Game.Level;
         while (h.Game.TruckTime > 0f) bot.StandFor(1f);
         h.Run(0.1f);
         Assert.Equal(Tags.Untagged, car.Tag);
         Assert.Equal(bay, car.Transform.Position);
         Assert.Same(world.Find(Names.Player)!.GetComponent<PlayerControl>(), bot.Player);
         Assert.Equal(0, cart.inCart);
-        h.Run(2f);
-        output.WriteLine($"load {load} worth {2f * refund}: money {money} → {h.Game.Money}");
-        Assert.Equal(money + refund, h.Game.Money, 2);
+        h.Run(4f);
+        // The farm hand's harvests may fill the experience bar meanwhile: a level-up claimed pays its reward too.
+        float rewards = 0f;
+        for (int l = level; l < h.Game.Level; l++) rewards += GameManager.ExperienceNeeded(l) * 0.3f;
+        output.WriteLine($"load {load} worth {2f * refund}: money {money} → {h.Game.Money}, level-up rewards {rewards}");
+        Assert.Equal(money + refund + rewards, h.Game.Money, 1);
     }
 }

@@ -306,6 +306,8 @@ public sealed partial class StoreBuilder
     {
         var fruits = new List<SceneObject>();
         var plant = FarmModels.Plant(_w, plot, goodsId, Vector3.Zero, fruits);
+        // A tree stands all the time: it fades while the player walks behind it.
+        plant.AddComponent<SeeThrough>();
         var products = new SceneObject[fruits.Count];
         for (int i = 0; i < fruits.Count; i++)
         {
