@@ -31,8 +31,10 @@ internal sealed class WindowHand : IFrameWatch
         _wheel = wheels.Single(w => !w.spinReward.first);
         _incomeBooster = ButtonNamed(session.World, "Income Booster");
         _speedBooster = ButtonNamed(session.World, "Speed Booster");
-        // The prize wheel a player of boosters opens is its own to spin and close.
-        _answers = new WindowAnswers(session.World) { LeavesAlone = window => boosters && window == _wheel.SceneObject };
+        // The prize wheel a player of boosters opens is its own to spin and close; the upgrade
+        // window is only ever opened by a player of upgrades, who closes it after buying.
+        var upgrades = session.World.Find("Upgrade Window", includeInactive: true);
+        _answers = new WindowAnswers(session.World) { LeavesAlone = window => (boosters && window == _wheel.SceneObject) || window == upgrades };
     }
 
     /// <summary>Free spins taken.</summary>
