@@ -15,6 +15,7 @@ internal sealed class InterfacePainter
     private readonly SpriteTextures _textures;
     private readonly TextPainter _text;
     private readonly Vector2[] _polygon = new Vector2[ImageFillShape.MaxPoints];
+    private readonly NineSlice.Quad[] _pieces = new NineSlice.Quad[NineSlice.MaxQuads];
 
     public InterfacePainter(SpriteTextures textures, TextPainter text)
     {
@@ -77,7 +78,7 @@ internal sealed class InterfacePainter
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(texture);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        if (sprite is { IsSliced: true } && command.Fill == ImageFill.None) DrawSliced(command, sprite, axisX, axisY, screenHeight);
+        if (sprite is { IsSliced: true } && command.Fill != ImageFill.Radial) DrawSliced(command, sprite, axisX, axisY, screenHeight);
         else DrawFilled(command, axisX, axisY, screenHeight);
         Rlgl.End();
         Rlgl.SetTexture(0);
@@ -98,40 +99,19 @@ internal sealed class InterfacePainter
         }
     }
 
-    /// <summary>Nine quads: corners keep their size, edges and the middle stretch.</summary>
-    private static void DrawSliced(in UiDrawCommand command, Engine.Rendering.Sprite sprite, Vector2 axisX, Vector2 axisY, int screenHeight)
+    /// <summary>Nine quads: corners keep their size, edges and the middle stretch; a filled bar is a shorter bar.</summary>
+    private void DrawSliced(in UiDrawCommand command, Engine.Rendering.Sprite sprite, Vector2 axisX, Vector2 axisY, int screenHeight)
     {
-        var (left, top, right, bottom) = sprite.Slices;
         float pixels = sprite.SliceScale * (command.UnitScale > 0f ? command.UnitScale : 1f);
-        // Unit-square positions (y up) and texture positions (y up here, flipped in Corner).
-        Span<float> xs = stackalloc float[4];
-        Span<float> ys = stackalloc float[4];
-        Span<float> us = stackalloc float[4];
-        Span<float> vs = stackalloc float[4];
-        float bw = Math.Min(left * pixels / command.Size.X, 0.5f), bwr = Math.Min(right * pixels / command.Size.X, 0.5f);
-        float bh = Math.Min(bottom * pixels / command.Size.Y, 0.5f), bht = Math.Min(top * pixels / command.Size.Y, 0.5f);
-        xs[0] = 0f; xs[1] = bw; xs[2] = 1f - bwr; xs[3] = 1f;
-        ys[0] = 0f; ys[1] = bh; ys[2] = 1f - bht; ys[3] = 1f;
-        us[0] = 0f; us[1] = left / (float)sprite.Width; us[2] = 1f - right / (float)sprite.Width; us[3] = 1f;
-        vs[0] = 0f; vs[1] = bottom / (float)sprite.Height; vs[2] = 1f - top / (float)sprite.Height; vs[3] = 1f;
-        Rlgl.CheckRenderBatchLimit(9 * 4);
-        for (int row = 0; row < 3; row++)
+        int count = NineSlice.Build(command.Fill, command.FillAmount, command.Size, pixels, sprite.Slices, sprite.Width, sprite.Height, _pieces);
+        Rlgl.CheckRenderBatchLimit(count * 4);
+        for (int i = 0; i < count; i++)
         {
-            for (int col = 0; col < 3; col++)
-            {
-                var p00 = new Vector2(xs[col], ys[row]);
-                var p10 = new Vector2(xs[col + 1], ys[row]);
-                var p11 = new Vector2(xs[col + 1], ys[row + 1]);
-                var p01 = new Vector2(xs[col], ys[row + 1]);
-                var t00 = new Vector2(us[col], vs[row]);
-                var t10 = new Vector2(us[col + 1], vs[row]);
-                var t11 = new Vector2(us[col + 1], vs[row + 1]);
-                var t01 = new Vector2(us[col], vs[row + 1]);
-                Corner(command.Center, axisX, axisY, p00, t00, screenHeight);
-                Corner(command.Center, axisX, axisY, p10, t10, screenHeight);
-                Corner(command.Center, axisX, axisY, p11, t11, screenHeight);
-                Corner(command.Center, axisX, axisY, p01, t01, screenHeight);
-            }
+            var (min, max, uvMin, uvMax) = _pieces[i];
+            Corner(command.Center, axisX, axisY, min, uvMin, screenHeight);
+            Corner(command.Center, axisX, axisY, new Vector2(max.X, min.Y), new Vector2(uvMax.X, uvMin.Y), screenHeight);
+            Corner(command.Center, axisX, axisY, max, uvMax, screenHeight);
+            Corner(command.Center, axisX, axisY, new Vector2(min.X, max.Y), new Vector2(uvMin.X, uvMax.Y), screenHeight);
         }
     }
 
