@@ -1,6 +1,7 @@
 using System.Numerics;
 using FieldToShelf.Engine.Audio;
 using FieldToShelf.Engine.Interface;
+using FieldToShelf.Game.Core;
 using FieldToShelf.Game.Feedback;
 using FieldToShelf.Game.Interface;
 
@@ -36,6 +37,36 @@ public class InterfaceTests
         h.Game.Money = 1500f;
         h.Frames(1);
         Assert.Equal("1.5k", ui.moneyText.Text);
+    }
+
+    [Theory]
+    [InlineData(1, 0.05f)] // "5/100"
+    [InlineData(16, 0.5f)]
+    [InlineData(45, 0.9f)] // eight-figure experience
+    [InlineData(60, 0.99f)] // "522747591/528027870"
+    [InlineData(SavedGameLimits.MaxLevel, 0.99f)] // the highest level a record may hold
+    public void The_level_and_its_experience_fit_inside_the_badge_at_any_level(int level, float share)
+    {
+        using var h = new GameHarness().StartGame();
+        h.Game.Level = level;
+        h.Game.StatUpdate();
+        h.Game.Exp = h.Game.MaxExp * share;
+        h.Frames(2);
+        var ui = h.Ui;
+        var bar = ((RectTransform)h.World.Find("Experience Bar")!.Transform).WorldBounds();
+        var star = ((RectTransform)h.World.Find("Star")!.Transform).WorldBounds();
+        foreach (var (label, box) in new[] { (ui.expText!, bar), (ui.levelText!, star) })
+        {
+            var rect = (RectTransform)label.Transform;
+            var bounds = rect.WorldBounds();
+            float needed = label.Text.Length * label.FontSize * LabelFit.LetterWidth;
+            Assert.True(needed <= rect.Size.X, $"level {level}: '{label.Text}' needs about {needed} units but has {rect.Size.X}");
+            Assert.True(bounds.X >= box.X && bounds.XMax <= box.XMax, $"level {level}: '{label.Text}' at {bounds} leaves its box at {box}");
+        }
+        // The number stays on the star's body, clear of its points and of the figures beside it.
+        var number = ((RectTransform)ui.levelText!.Transform).WorldBounds();
+        Assert.True(number.Width <= star.Width * 0.7f, $"the level's box {number} is wider than the star's body {star}");
+        Assert.False(number.Overlaps(((RectTransform)ui.expText!.Transform).WorldBounds()), $"level {level}: the number runs into the experience");
     }
 
     [Fact]

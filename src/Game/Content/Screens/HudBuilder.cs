@@ -104,11 +104,22 @@ public sealed partial class HudBuilder
         fill.FillMethod = ImageFill.Horizontal;
         fill.FillAmount = 0f;
         ui.expFill = fill;
-        ui.expText = _ui.FillText("Experience", barBack.Transform, "0/100", 28f);
+        // Both figures grow with the level: they shrink to stay on the bar's flat middle and on
+        // the star's body, clear of its points.
+        ui.expText = FittedText("Experience", barBack.Transform, "0/100", 28f, inset: 14f);
         var star = _ui.Picture("Star", badge.Transform, Left, new Vector2(0f, 0f), new Vector2(88f, 88f), _icons.Star);
         ((RectTransform)star.Transform).Pivot = new Vector2(0f, 0.5f);
-        ui.levelText = _ui.FillText("Level Number", star.Transform, "1", 34f);
+        ui.levelText = FittedText("Level Number", star.Transform, "1", 34f, inset: 16f);
         return badge;
+    }
+
+    /// <summary>A label over its parent, less <paramref name="inset"/> at each side, drawn smaller when its text would not fit.</summary>
+    private Label FittedText(string name, Transform parent, string text, float fontSize, float inset)
+    {
+        var label = _ui.FillText(name, parent, text, fontSize);
+        ((RectTransform)label.Transform).Stretch(new Vector2(inset, 0f), new Vector2(inset, 0f));
+        label.SceneObject.AddComponent<LabelFit>();
+        return label;
     }
 
     private SceneObject CartCount(Transform hud, UIManager ui)
