@@ -40,6 +40,8 @@ public static class StartScreenScene
         picker._bgSmartphone = Backgrounds.Paint("bg-phone", 180, 320, Color.FromHex("#7EC8F2"), Color.FromHex("#9BD07A"));
         picker._bgMidleTablet = Backgrounds.Paint("bg-mid-tablet", 192, 320, Color.FromHex("#86CDF0"), Color.FromHex("#A3D47F"));
         picker._bgTablet = Backgrounds.Paint("bg-tablet", 240, 320, Color.FromHex("#8FD3F4"), Color.FromHex("#A8D886"));
+        // Round whatever the window's shape, in the top right corner of the sky, clear of the title.
+        ui.Image(ui.Element("Sun", screen, TopRight, new Vector2(-100f, -80f), new Vector2(112f, 112f), Center), Backgrounds.Sun(128));
 
         var loading = root.AddComponent<Loading>();
 
