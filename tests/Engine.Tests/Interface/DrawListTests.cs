@@ -146,6 +146,23 @@ public class DrawListTests
     }
 
     [Fact]
+    public void World_canvases_are_drawn_under_every_screen_canvas_so_a_window_s_dimming_covers_them()
+    {
+        var world = WorldWithCamera();
+        var backdrop = AddScreenCanvas(world, "window", sortOrder: 15);
+        Box(world, backdrop.Transform, "dimming", 0, 0, 800, 600).AddLabel("dimming");
+        var guide = AddScreenCanvas(world, "guide", sortOrder: -1);
+        Box(world, guide.Transform, "hint", 0, 0, 10, 10).AddLabel("hint");
+        // Made last, and with a higher order than any screen canvas: world canvases have no order among screens.
+        var price = WorldCanvas(world, new Vector3(0, 0, 5), Quaternion.Identity);
+        price.SortOrder = 99;
+        Box(world, price.Transform, "price", 0, 0, 10, 10).AddLabel("price");
+
+        world.Tick(1f / 60f);
+        Assert.Equal(new[] { "price", "hint", "dimming" }, world.DrawnTexts());
+    }
+
+    [Fact]
     public void A_world_label_turned_toward_the_camera_reads_upright_and_a_floor_ring_is_foreshortened()
     {
         var world = WorldWithCamera();

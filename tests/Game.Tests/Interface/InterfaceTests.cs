@@ -216,6 +216,39 @@ public class InterfaceTests
         }
     }
 
+    public static TheoryData<string> WindowsThatWait() => new(Windows.All);
+
+    [Theory]
+    [MemberData(nameof(WindowsThatWait))]
+    public void A_window_that_waits_for_an_answer_dims_the_whole_screen_over_the_store_s_labels(string window)
+    {
+        using var h = window == "welcome wheel" ? new GameHarness().StartGame() : Rewards.WheelFixture.PastTheFirstWheel();
+        h.World.Screen.Resize(1280, 720);
+        if (window == "welcome wheel") h.Run(1.6f);
+        var shown = Windows.Open(h, window);
+        h.Run(1.5f); // slid in and settled
+        var root = shown.Transform;
+        while (root.Parent != null) root = root.Parent;
+        Assert.Equal(CanvasRenderMode.ScreenSpaceOverlay, root.SceneObject.GetComponent<Canvas>()!.RenderMode);
+        var backdrop = (root.Find("Backdrop") ?? root.Find("Window")!.Find("Backdrop"))!.SceneObject.GetComponent<Image>()!;
+        Assert.True(backdrop.IsActiveAndEnabled, $"the {window}'s dimming is up");
+        Assert.True(backdrop.Color.A >= 0.5f, $"the {window} dims the store by {backdrop.Color.A}");
+        var dimmed = ((RectTransform)backdrop.Transform).WorldBounds();
+        Assert.True(dimmed.X <= 0f && dimmed.Y <= 0f && dimmed.XMax >= 1280f && dimmed.YMax >= 720f, $"the {window} dims only {dimmed}");
+
+        // The shelves' stock labels float over the store: they are drawn first, under the dimming.
+        var list = h.World.Interface.DrawList;
+        int dimming = -1, lastShelfLabel = -1;
+        var shelfTexts = h.World.FindAllOfType<Game.Store.ShelfCounter>().Select(c => c._text.Text).ToHashSet();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i].Kind == UiDrawKind.Image && list[i].Color == backdrop.Color && list[i].Size.X >= 1280f) dimming = i;
+            else if (list[i].Kind == UiDrawKind.Text && shelfTexts.Contains(list[i].Text!)) lastShelfLabel = i;
+        }
+        Assert.True(lastShelfLabel >= 0, "a shelf's label is drawn");
+        Assert.True(dimming > lastShelfLabel, $"the {window}'s dimming (command {dimming}) is drawn over the shelf labels (up to {lastShelfLabel})");
+    }
+
     [Fact]
     public void Closing_a_window_twice_in_a_row_leaves_it_whole()
     {
