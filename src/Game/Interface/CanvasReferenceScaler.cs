@@ -6,11 +6,16 @@ namespace FieldToShelf.Game.Interface;
 
 /// <summary>
 /// Fits the interface to the window at the first frame: tall screens get a reference of their
-/// own aspect, wider ones scale by the height. The player's interface size multiplies either.
+/// own aspect, wider ones scale by the height. The player's interface size multiplies either, as
+/// far as the window has room: the canvas is never narrower than <see cref="MinimumWidth"/>
+/// units, or the HUD's corners would run into each other.
 /// </summary>
 public sealed class CanvasReferenceScaler : Component
 {
     public const string ScaleKey = "uiScale";
+
+    /// <summary>The narrowest canvas, in reference units, that the HUD and the windows are laid out for.</summary>
+    public const float MinimumWidth = 600f;
 
     internal Canvas cs = null!;
     private int _screenVersion = -1;
@@ -46,7 +51,7 @@ public sealed class CanvasReferenceScaler : Component
         {
             cs.MatchWidthOrHeight = 1f;
         }
-        cs.UserScale = World.Preferences.GetFloat(ScaleKey, 1f);
+        Apply(World.Preferences.GetFloat(ScaleKey, 1f));
     }
 
     /// <summary>Sets and stores the player's interface size (a factor, for example 0.8 to 1.4).</summary>
@@ -54,6 +59,14 @@ public sealed class CanvasReferenceScaler : Component
     {
         World.Preferences.SetFloat(ScaleKey, scale);
         cs ??= GetComponent<Canvas>()!;
-        cs.UserScale = scale;
+        Apply(scale);
+    }
+
+    private void Apply(float wanted)
+    {
+        var screen = new Vector2(World.Screen.Width, World.Screen.Height);
+        float fitted = CanvasScaling.ScaleFactor(screen, cs.ReferenceResolution, cs.MatchWidthOrHeight);
+        float roomiest = screen.X / (fitted * MinimumWidth);
+        cs.UserScale = float.IsFinite(roomiest) && roomiest > 0f ? MathF.Min(wanted, roomiest) : wanted;
     }
 }

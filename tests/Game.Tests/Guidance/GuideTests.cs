@@ -17,10 +17,11 @@ public class GuideTests
     private static GuidePointer PointerOf(GameHarness h) => h.World.FindFirstOfType<GuidePointer>()!;
 
     /// <summary>A fresh game with its welcome wheel put away unspun.</summary>
-    private static GameHarness FreshGame(int width = 1280, int height = 720)
+    private static GameHarness FreshGame(int width = 1280, int height = 720, float interfaceSize = 1f)
     {
         var h = new GameHarness();
         h.World.Screen.Resize(width, height);
+        h.World.Preferences.SetFloat(CanvasReferenceScaler.ScaleKey, interfaceSize);
         h.StartGame();
         h.Run(2f);
         h.Ui.FirstSpinWheel!.SetActive(false);
@@ -159,13 +160,15 @@ public class GuideTests
     }
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 600)]
-    [InlineData(720, 1280)]
-    public void The_text_and_the_edge_arrow_stay_clear_of_the_HUD(int width, int height)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(720, 1280, 1f)]
+    [InlineData(800, 600, InterfaceSizeControl.Largest)]
+    [InlineData(720, 1280, InterfaceSizeControl.Largest)] // the text ran under the wheel button
+    public void The_text_and_the_edge_arrow_stay_clear_of_the_HUD(int width, int height, float interfaceSize)
     {
-        using var h = FreshGame(width, height);
+        using var h = FreshGame(width, height, interfaceSize);
         h.Run(5f); // the HUD has slid in and the camera's shot of the zone for sale is over
         var pointer = PointerOf(h);
         var hud = pointer._hud.Select(r => r.WorldBounds()).ToList();

@@ -191,29 +191,61 @@ public class InterfaceTests
         Assert.Equal(InterfaceSizeControl.Smallest, h.World.Preferences.GetFloat(CanvasReferenceScaler.ScaleKey, 0f), 3);
     }
 
+    /// <summary>Room the HUD's parts keep between them, in pixels at interface size 1 and above: nearer reads as touching.</summary>
+    private const float HudGap = 6f;
+
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 600)]
-    [InlineData(720, 1280)]
-    public void The_hud_stays_inside_the_window(int width, int height)
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(800, 600, 1f)]
+    [InlineData(720, 1280, 1f)]
+    [InlineData(1280, 720, InterfaceSizeControl.Largest)]
+    [InlineData(1920, 1080, InterfaceSizeControl.Largest)]
+    [InlineData(800, 600, InterfaceSizeControl.Largest)] // the wheel's badge ran into the crate counter
+    [InlineData(720, 1280, InterfaceSizeControl.Largest)]
+    [InlineData(800, 600, InterfaceSizeControl.Smallest)]
+    [InlineData(720, 1280, InterfaceSizeControl.Smallest)]
+    public void The_hud_stays_inside_the_window_and_its_parts_keep_apart(int width, int height, float interfaceSize)
     {
         using var h = new GameHarness();
         h.World.Screen.Resize(width, height);
+        h.World.Preferences.SetFloat(CanvasReferenceScaler.ScaleKey, interfaceSize);
         h.StartGame();
+        // Everything the HUD can show at once: the upgrade button, a free spin ready on the wheel.
+        h.Ui.UpgradeIcon!.SetActive(true);
+        h.Ui.WheelButton!.Interactable = true;
+        h.Game.FreeSpinTime = 0f;
         h.Run(2f); // past the entrance slide
-        var names = new[] { "Money Bar", "Level", "Pause Button", "Carried", "Wheel Button", "Bottom Bar" };
+        Assert.True(h.Ui.SpinNotice!.ActiveInHierarchy);
+        var names = new[] { "Money Bar", "Level", "Pause Button", "Carried", "Wheel Button", "Upgrade Button", "Bottom Bar" };
         var placed = new List<(string Name, Rect Bounds)>();
+        string where = $"in {width}x{height} at interface size {interfaceSize}";
         foreach (var name in names)
         {
             var rect = (RectTransform)h.World.Find(name, includeInactive: true)!.Transform;
-            var bounds = rect.WorldBounds();
-            Assert.True(bounds.X >= 0 && bounds.Y >= 0 && bounds.XMax <= width && bounds.YMax <= height, $"{name} at {bounds} in {width}x{height}");
-            Assert.True(bounds.Height >= 28f, $"{name} is {bounds.Height} px tall in {width}x{height}");
+            var bounds = Drawn(rect);
+            Assert.True(bounds.X >= 0 && bounds.Y >= 0 && bounds.XMax <= width && bounds.YMax <= height, $"{name} at {bounds} {where}");
+            float tall = rect.WorldBounds().Height;
+            Assert.True(tall >= 28f * Math.Min(1f, interfaceSize), $"{name} is {tall} px tall {where}");
+            float gap = HudGap * Math.Min(1f, interfaceSize);
+            var apart = new Rect(bounds.X - gap, bounds.Y - gap, bounds.Width + 2f * gap, bounds.Height + 2f * gap);
             foreach (var (other, otherBounds) in placed)
-                Assert.False(bounds.Overlaps(otherBounds), $"{name} at {bounds} overlaps {other} at {otherBounds} in {width}x{height}");
+                Assert.False(apart.Overlaps(otherBounds), $"{name} at {bounds} comes within {gap} px of {other} at {otherBounds} {where}");
             placed.Add((name, bounds));
         }
+    }
+
+    /// <summary>What an element covers on screen: its own rectangle and those of everything shown inside it (a badge, an icon that sticks out).</summary>
+    private static Rect Drawn(RectTransform rect)
+    {
+        var bounds = rect.WorldBounds();
+        for (int i = 0; i < rect.ChildCount; i++)
+        {
+            if (rect.GetChild(i) is not RectTransform child || !child.SceneObject.ActiveSelf) continue;
+            var inner = Drawn(child);
+            bounds = Rect.FromMinMax(Vector2.Min(bounds.Min, inner.Min), Vector2.Max(bounds.Max, inner.Max));
+        }
+        return bounds;
     }
 
     public static TheoryData<string> WindowsThatWait() => new(Windows.All);

@@ -19,6 +19,10 @@ namespace FieldToShelf.Game.Content.Screens;
 public sealed class GuideBuilder
 {
     private const int Chevrons = 16;
+
+    // The narrowest canvas, in units, with room for the 600-unit banner centred on top between the
+    // crate counter's 230 units on the right and as much on the left.
+    private const float BannerOnTopWidth = 1100f;
     private static readonly Color TrailColour = Color.FromHex("#FF9F1C");
 
     private readonly UiKit _ui;
@@ -83,18 +87,23 @@ public sealed class GuideBuilder
         return (trail, chevrons);
     }
 
-    /// <summary>The line of text under the top of the HUD; on a narrow screen under the level badge, which moves down there.</summary>
+    /// <summary>
+    /// The line of text under the top of the HUD, between the corners' columns; where they leave
+    /// too little room, down the left side under the level badge, clear of the wheel button.
+    /// </summary>
     private (SceneObject Banner, Label Text) Banner(Transform canvas)
     {
         var banner = _ui.Panel("Guide Banner", canvas, Top, new Vector2(0f, -122f), new Vector2(600f, 70f), _icons.Pill, blocksPointer: false).SceneObject;
         var placement = banner.AddComponent<NarrowScreenPlacement>();
+        placement.MinimumWidth = BannerOnTopWidth;
         placement.WideAnchor = Top;
         placement.WidePosition = new Vector2(0f, -122f);
-        placement.NarrowAnchor = Top;
-        placement.NarrowPosition = new Vector2(-40f, -222f);
+        placement.NarrowAnchor = TopLeft;
+        placement.NarrowPosition = new Vector2(16f, -228f);
         placement.WideSize = new Vector2(600f, 70f);
-        placement.NarrowSize = new Vector2(470f, 66f);
+        placement.NarrowSize = new Vector2(430f, 66f);
         var text = _ui.FillText("Text", banner.Transform, "", 38f);
+        text.SceneObject.AddComponent<LabelFit>();
         banner.SetActive(false);
         return (banner, text);
     }

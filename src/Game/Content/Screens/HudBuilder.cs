@@ -27,6 +27,12 @@ public sealed partial class HudBuilder
         _world = ui.World;
     }
 
+    /// <summary>
+    /// The narrowest canvas, in units, with room for the level badge on top between the money bar
+    /// and the pause button (each corner holds about 310 units and the badge 340).
+    /// </summary>
+    public const float LevelOnTopWidth = 1000f;
+
     /// <summary>The HUD's own elements, which whatever else is drawn on the screen keeps clear of.</summary>
     public IReadOnlyList<RectTransform> Elements { get; private set; } = Array.Empty<RectTransform>();
 
@@ -42,7 +48,7 @@ public sealed partial class HudBuilder
         Animate(pause, sounds);
         var cart = CartCount(hud, ui);
         var wheel = WheelButton(hud, ui, sounds);
-        var upgrade = _ui.IconButton("Upgrade Button", hud, TopRight, new Vector2(-24f, -338f), 104f, _icons.Upgrade);
+        var upgrade = _ui.IconButton("Upgrade Button", hud, TopRight, new Vector2(-24f, -352f), 104f, _icons.Upgrade);
         Animate(upgrade, sounds);
         ui.UpgradeIcon = upgrade.SceneObject;
         upgrade.SceneObject.SetActive(false);
@@ -90,14 +96,15 @@ public sealed partial class HudBuilder
 
     private SceneObject LevelBadge(Transform hud, UIManager ui)
     {
-        // Centred on top in a wide window; on a tall one the money bar leaves no room there, so the
-        // badge moves under it. The slot moves; the badge inside it is what slides in.
+        // Centred on top in a wide window; on a narrower one the money bar leaves no room there, so
+        // the badge moves under it. The slot moves; the badge inside it is what slides in.
         var slot = _ui.Element("Level Slot", hud, Top, new Vector2(0f, -26f), new Vector2(340f, 80f));
         var placement = slot.AddComponent<NarrowScreenPlacement>();
+        placement.MinimumWidth = LevelOnTopWidth;
         placement.WideAnchor = Top;
         placement.WidePosition = new Vector2(0f, -26f);
         placement.NarrowAnchor = TopLeft;
-        placement.NarrowPosition = new Vector2(30f, -124f);
+        placement.NarrowPosition = new Vector2(16f, -128f);
         var badge = _ui.Element("Level", slot.Transform, Center, Vector2.Zero, new Vector2(340f, 80f));
         var barBack = _ui.Panel("Experience Bar", badge.Transform, Right, new Vector2(0f, 0f), new Vector2(270f, 46f), _icons.BarBack, blocksPointer: false);
         var fill = _ui.Image(_ui.Fill("Fill", barBack.Transform, 6f), _icons.BarFill, Color.White);
@@ -124,7 +131,7 @@ public sealed partial class HudBuilder
 
     private SceneObject CartCount(Transform hud, UIManager ui)
     {
-        var pill = _ui.Panel("Carried", hud, TopRight, new Vector2(-24f, -128f), new Vector2(186f, 66f), _icons.Pill, blocksPointer: false).SceneObject;
+        var pill = _ui.Panel("Carried", hud, TopRight, new Vector2(-24f, -132f), new Vector2(186f, 66f), _icons.Pill, blocksPointer: false).SceneObject;
         var crate = _ui.Picture("Crate", pill.Transform, Left, new Vector2(-18f, 2f), new Vector2(76f, 76f), _icons.Crate);
         ((RectTransform)crate.Transform).Pivot = new Vector2(0f, 0.5f);
         ui.cartText = _ui.Text("Count", pill.Transform, Right, new Vector2(-18f, 2f), new Vector2(110f, 60f), "0/10", 38f, align: TextAlign.Right);
@@ -134,7 +141,7 @@ public sealed partial class HudBuilder
 
     private SceneObject WheelButton(Transform hud, UIManager ui, SoundManager sounds)
     {
-        var button = _ui.IconButton("Wheel Button", hud, TopRight, new Vector2(-24f, -218f), 108f, _icons.Wheel);
+        var button = _ui.IconButton("Wheel Button", hud, TopRight, new Vector2(-24f, -226f), 108f, _icons.Wheel);
         Animate(button, sounds);
         ui.WheelButton = button;
         var badge = _ui.Picture("Free Spin", button.Transform, TopRight, new Vector2(6f, 6f), new Vector2(40f, 40f), _icons.Badge);
