@@ -60,6 +60,12 @@ public sealed class ContentLibrary
     /// <summary>The icon of each kind of goods, by id.</summary>
     public Sprite GoodsIcon(int goodsId) => _goodsIcons[goodsId - 1].Value;
 
+    /// <summary>
+    /// What an entry of the unlock order adds, as its price tag and the free-unlock offer show it:
+    /// the goods it makes or sells, a till for a till, and a worker for a hired hand.
+    /// </summary>
+    public Sprite AreaIcon(UnlockEntry entry) => entry.Goods > 0 ? GoodsIcon(entry.Goods) : entry.Kind == AreaKind.Counter ? Icons.Till : Icons.Worker;
+
     /// <summary>The icons of a customer's thought bubble, in the order the customer looks them up.</summary>
     public Sprite[] WishIcons => _wishIcons.Value;
 

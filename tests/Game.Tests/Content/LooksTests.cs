@@ -3,6 +3,7 @@ using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Interface;
 using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game.Characters;
+using FieldToShelf.Game.Content;
 using FieldToShelf.Game.Content.Models;
 using FieldToShelf.Game.Feedback;
 using FieldToShelf.Game.Interface;
@@ -19,6 +20,28 @@ public class LooksTests
     private static WorkPlaceHint HintOf(Cashier till) => till.SceneObject.GetComponentInChildren<WorkPlaceHint>()!;
 
     public enum Attendant { Nobody, Player, HiredCashier }
+
+    [Fact]
+    public void Every_area_for_sale_shows_what_it_adds_on_its_price_tag_and_in_the_offer_to_open_it()
+    {
+        using var h = new GameHarness().StartGame();
+        var icons = ContentLibrary.Shared.Icons;
+        var offer = h.World.FindFirstOfType<UnlockOffer>(includeInactive: true)!;
+        var entries = UnlockOrder.Entries;
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            var wanted = e.Kind switch
+            {
+                AreaKind.Counter => icons.Till, // the second till showed a worker
+                AreaKind.FarmWorker or AreaKind.Shipper or AreaKind.HiredCashier => icons.Worker,
+                _ => ContentLibrary.Shared.GoodsIcon(e.Goods),
+            };
+            var tag = StoreLookup.Named(StoreLookup.Pad(StoreLookup.Zone(h.Game._unlockOrder[i])), "Price Tag");
+            Assert.True(ReferenceEquals(wanted, StoreLookup.Named(tag, "What").GetComponent<Image>()!.Sprite), $"'{e.Title}' shows the wrong picture on its price tag");
+            Assert.True(ReferenceEquals(wanted, offer._pictures[i]), $"'{e.Title}' shows the wrong picture in the offer");
+        }
+    }
 
     [Theory]
     [InlineData(0, Attendant.Nobody, false)]

@@ -333,7 +333,7 @@ public sealed class RewardScreens
         offer._picture = picture;
         var entries = UnlockOrder.Entries;
         offer._titles = entries.Select(e => e.Title).ToArray();
-        offer._pictures = entries.Select(e => e.Goods > 0 ? _library.GoodsIcon(e.Goods) : _icons.Worker).ToArray();
+        offer._pictures = entries.Select(_library.AreaIcon).ToArray();
         window.SetActive(false);
     }
 }

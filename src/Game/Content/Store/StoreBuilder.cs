@@ -188,7 +188,7 @@ public sealed partial class StoreBuilder
         WorldUi.Image(_w, tag.Transform, _icons.Pill, new Color(1f, 1f, 1f, 0.95f), new Vector2(0f, -28f), new Vector2(230f, 80f), "Back");
         WorldUi.Image(_w, tag.Transform, _icons.Coin, Palette.White, new Vector2(-78f, -28f), new Vector2(70f, 70f), "Coin");
         var price = WorldUi.Label(_w, tag.Transform, UIManager.FormatNumber(data.Price), 56f, Palette.White, new Vector2(24f, -26f), new Vector2(160f, 70f));
-        var what = data.Goods > 0 ? _library.GoodsIcon(data.Goods) : _icons.Worker;
+        var what = _library.AreaIcon(data);
         WorldUi.Image(_w, tag.Transform, what, Palette.White, new Vector2(0f, 52f), new Vector2(80f, 80f), "What");
 
         var unlock = zone.AddComponent<Unlock>();
