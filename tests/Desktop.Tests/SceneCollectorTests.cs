@@ -286,4 +286,22 @@ public class SceneCollectorTests
         Assert.Throws<ArgumentOutOfRangeException>(() => r.Shape = (PrimitiveShape)42);
         Assert.Equal(PrimitiveShape.Box, r.Shape);
     }
+
+    [Fact]
+    public void An_exhaust_puff_is_drawn_as_a_few_of_the_coarsest_see_through_spheres_all_its_life()
+    {
+        var puff = _world.Instantiate(FieldToShelf.Game.Content.Models.TruckModel.ExhaustPuffTemplate);
+        int lobes = puff.Transform.ChildCount;
+        Assert.InRange(lobes, 2, 4);
+        int coarsest = ShapeLibrary.Levels - 1;
+        int frames = 0;
+        for (; frames < 60; frames++)
+        {
+            Frame();
+            if (!SceneObject.IsAlive(puff)) break;
+            Assert.Equal(lobes, Drawn(PrimitiveShape.Sphere, coarsest, translucent: true));
+        }
+        Assert.InRange(frames, 30, 59); // it lives a moment and goes by itself
+        Assert.Equal(0, Drawn(PrimitiveShape.Sphere, coarsest, translucent: true));
+    }
 }

@@ -4,10 +4,16 @@ using FieldToShelf.Engine.Rendering;
 
 namespace FieldToShelf.Game.Feedback;
 
-/// <summary>A puff that swells as it fades out, so it thins away instead of blinking off.</summary>
+/// <summary>
+/// A puff that swells as it fades out, so it thins away instead of blinking off. It swells fast
+/// at first and slows down, as a puff of air does.
+/// </summary>
 public sealed class PuffFade : Component
 {
     public float Lifetime = 0.5f;
+
+    /// <summary>How much bigger it is at the end: 1 is twice its first size.</summary>
+    public float Growth = 1f;
 
     private float _age;
     private Vector3 _start;
@@ -30,7 +36,8 @@ public sealed class PuffFade : Component
             World.Destroy(SceneObject);
             return;
         }
-        Transform.LocalScale = _start * (1f + t);
+        float swell = 1f - (1f - t) * (1f - t);
+        Transform.LocalScale = _start * (1f + Growth * swell);
         for (int i = 0; i < _parts.Count; i++) _parts[i].Color = _colours[i].WithAlpha(_colours[i].A * (1f - t));
     }
 }

@@ -94,6 +94,28 @@ public class LooksTests
     }
 
     [Fact]
+    public void An_exhaust_puff_is_soft_smoke_that_rises_swells_and_thins_away()
+    {
+        using var h = new GameHarness().StartGame();
+        var puff = h.World.Instantiate(TruckModel.ExhaustPuffTemplate);
+        puff.Transform.Position = new Vector3(0f, 0.3f, 0f);
+        h.Frames(1);
+        var parts = new List<MeshRenderer>();
+        puff.GetComponentsInChildren(parts);
+        Assert.True(parts.Count > 1, "one ball");
+        float first = parts[0].Color.A;
+        Assert.True(first <= 0.6f, $"smoke you cannot see through ({first})");
+        float size = puff.Transform.LocalScale.X;
+
+        h.Run(0.3f);
+        Assert.True(puff.Transform.LocalScale.X > size * 1.8f, "it swells at once, not at the end");
+        Assert.InRange(parts[0].Color.A, 0.01f, first * 0.7f);
+        Assert.True(puff.Transform.Position.Y > 0.4f, "it drifts up");
+        h.Run(0.45f);
+        Assert.Null(h.World.FindFirstOfType<FieldToShelf.Game.Vehicles.ExhaustPuff>());
+    }
+
+    [Fact]
     public void Standing_still_shows_a_snooze_sign_not_a_ball()
     {
         using var h = new GameHarness().StartGame();

@@ -217,12 +217,22 @@ public static class TruckModel
         return animation;
     }
 
-    /// <summary>A small grey puff that drifts up and fades.</summary>
+    /// <summary>
+    /// A small pale puff that drifts up, swells and thins away: three soft, see-through lobes, so it
+    /// reads as smoke and not as a ball. Each lobe stays small enough all its life to be drawn as the
+    /// coarsest of spheres.
+    /// </summary>
     public static Template ExhaustPuffTemplate { get; } = new("Exhaust Puff", w =>
     {
         var puff = w.CreateObject("Exhaust Puff");
-        ModelKit.Sphere(w, puff.Transform, Vector3.Zero, 0.16f, new Color(0.82f, 0.82f, 0.84f, 0.75f), "Smoke");
+        var smoke = new Color(0.88f, 0.88f, 0.9f, 0.5f);
+        ModelKit.Part(w, puff.Transform, "Smoke", PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.11f, 0.09f, 0.11f), smoke);
+        ModelKit.Part(w, puff.Transform, "Smoke", PrimitiveShape.Sphere, new Vector3(0.05f, 0.03f, -0.03f), new Vector3(0.08f, 0.07f, 0.08f), smoke);
+        ModelKit.Part(w, puff.Transform, "Smoke", PrimitiveShape.Sphere, new Vector3(-0.045f, 0.02f, 0.035f), new Vector3(0.07f, 0.06f, 0.07f), smoke);
         puff.AddComponent<ExhaustPuff>();
+        var fade = puff.AddComponent<Feedback.PuffFade>();
+        fade.Lifetime = 0.7f;
+        fade.Growth = 2f;
         return puff;
     });
 }
