@@ -36,5 +36,8 @@ public static class GuideTexts
     /// <summary>"Buy the corn field", "Hire the farm hand": the title of an area as the guide names it.</summary>
     public static string Buy(string title, bool hire) => (hire ? "Hire the " : "Buy the ") + LowerFirst(title);
 
+    /// <summary>"Buy the egg shelf first": what to buy before goods waiting on their stack can be taken.</summary>
+    public static string BuyFirst(string title) => Buy(title, hire: false) + " first";
+
     private static string LowerFirst(string text) => text.Length == 0 ? text : char.ToLowerInvariant(text[0]) + text[1..];
 }

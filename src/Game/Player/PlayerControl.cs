@@ -175,30 +175,9 @@ public sealed class PlayerControl : Component
     public void Collect(Stack stack)
     {
         if (_isCar && _gameManager.TruckTime <= 1f) return;
-        if (!HasUseFor(stack)) return;
+        // Goods nobody can use yet stay on their stack (see Stack.HasUse).
+        if (!stack.HasUse()) return;
         _cart.Add(stack, _gameManager.MaxCart);
-    }
-
-    private readonly List<FarmSlot> _slotScratch = new();
-
-    /// <summary>
-    /// Whether an open shelf sells the stack's goods or an open slot takes them in. Goods nobody
-    /// can use yet (eggs from a pen bought before its shelf) stay on their stack: the player cannot
-    /// put anything down, so a carried stack full of them would keep the player from ever carrying
-    /// anything else.
-    /// </summary>
-    private bool HasUseFor(Stack stack)
-    {
-        // The stack finds the shelf that sells its goods once that shelf is open.
-        if (stack.shelf is { IsDestroyed: false } shelf && shelf.SceneObject.ActiveInHierarchy) return true;
-        int goodsId = stack.productToShow.Id;
-        _slotScratch.Clear();
-        World.FindAllOfType(_slotScratch);
-        foreach (var slot in _slotScratch)
-        {
-            if (Array.IndexOf(slot.materialsNeeded, goodsId) >= 0) return true;
-        }
-        return false;
     }
 
     /// <summary>One money pickup step, unless one is running or the counter is throwing money in.</summary>

@@ -56,6 +56,30 @@ public sealed class Stack : Component
         if (destroy && currentQuantity <= 0) World.Destroy(SceneObject);
     }
 
+    /// <summary>
+    /// Whether an open shelf sells the stack's goods or an open slot takes them in. Goods nobody
+    /// can use yet (eggs from a pen bought before its shelf) stay on their stack: the player cannot
+    /// put anything down, so a carried stack full of them would keep the player from ever carrying
+    /// anything else.
+    /// </summary>
+    public bool HasUse() => ShelfIsOpen || SlotTakes(productToShow.Id);
+
+    /// <summary>The shelf that sells the stack's goods is bought (the stack finds it once it is open).</summary>
+    public bool ShelfIsOpen => shelf is { IsDestroyed: false } s && s.SceneObject.ActiveInHierarchy;
+
+    private readonly List<Production.FarmSlot> _slots = new();
+
+    private bool SlotTakes(int goodsId)
+    {
+        _slots.Clear();
+        World.FindAllOfType(_slots);
+        foreach (var slot in _slots)
+        {
+            if (Array.IndexOf(slot.materialsNeeded, goodsId) >= 0) return true;
+        }
+        return false;
+    }
+
     private void FindShelf()
     {
         shelves.Clear();

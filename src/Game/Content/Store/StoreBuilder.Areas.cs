@@ -10,6 +10,8 @@ using FieldToShelf.Engine.Rendering;
 using FieldToShelf.Game.Content.Art;
 using FieldToShelf.Game.Content.Models;
 using FieldToShelf.Game.Core;
+using FieldToShelf.Game.Guidance;
+using FieldToShelf.Game.Interface;
 using FieldToShelf.Game.Player;
 using FieldToShelf.Game.Production;
 using FieldToShelf.Game.Store;
@@ -237,8 +239,25 @@ public sealed partial class StoreBuilder
         var stack = obj.AddComponent<Stack>();
         stack.productToShow = goods;
         stack.pos = StoreModels.StackPlaces(_w, places.Transform);
+        ShelfFirstSign(stack, goodsId);
         _stacks[goodsId] = stack;
         return stack;
+    }
+
+    /// <summary>The sign over a stack whose goods wait for their shelf to be bought; none where the shelf comes with the workshop.</summary>
+    private void ShelfFirstSign(Stack stack, int goodsId)
+    {
+        var shelf = Array.Find(UnlockOrder.Entries, e => e.Kind == AreaKind.Shelf && e.Goods == goodsId);
+        if (shelf == null) return;
+        var sign = WorldUi.Billboard(_w, stack.Transform, "Shelf First", new Vector3(0f, 2.1f, 0f), new Vector2(600f, 84f));
+        sign.AddComponent<SeeThrough>();
+        WorldUi.Image(_w, sign.Transform, _icons.Pill, new Color(1f, 1f, 1f, 0.95f), Vector2.Zero, new Vector2(600f, 84f), "Back");
+        var text = WorldUi.Label(_w, sign.Transform, GuideTexts.BuyFirst(shelf.Title), 40f, Palette.White, new Vector2(0f, 2f), new Vector2(570f, 70f));
+        text.SceneObject.AddComponent<LabelFit>();
+        sign.SetActive(false);
+        var hint = stack.SceneObject.AddComponent<ShelfFirstHint>();
+        hint._stack = stack;
+        hint._sign = sign;
     }
 
     /// <summary>A row of field plots growing one kind, with its supply stack at the row's left end.</summary>
