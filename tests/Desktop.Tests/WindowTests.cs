@@ -8,7 +8,7 @@ namespace FieldToShelf.Desktop.Tests;
 /// Three runs of the real program in a window, one after another: one left alone, one with Right
 /// held and one with Up held, each ending in a screenshot. The keys are real X key events sent
 /// from outside, the way a player's keyboard reaches the window. Each run is ended from outside
-/// (as Ctrl+C does) a set time after its game began, so a key is held just as long however fast
+/// (as Ctrl+C does) a set time after its first frame, so a key is held just as long however fast
 /// the machine draws: long enough to walk, short enough that the camera has not caught up. One
 /// at a time, because a window that opens takes the keyboard focus, and a window losing it lets
 /// go of the keys held down in it.
@@ -50,9 +50,11 @@ public sealed class WindowRuns : IDisposable
         var playing = new TaskCompletionSource();
         var finished = ProgramProcess.FinishAsync(process, TimeSpan.FromSeconds(90), line =>
         {
-            if (line.Contains("Window open at", StringComparison.Ordinal)) playing.TrySetResult();
+            if (line.Contains(StartupTime.FirstFrameLine, StringComparison.Ordinal)) playing.TrySetResult();
         });
-        // The store is built after the window opens: the hold starts once the game runs.
+        // The hold starts once the first frame is on screen: that frame alone can take over a
+        // second on a busy machine, and a hold timed from the window opening would then be over
+        // after a few frames of play.
         await Task.WhenAny(playing.Task, finished);
         if (!playing.Task.IsCompleted) throw new InvalidOperationException($"The {name} run ended before its game began:\n{(await finished).Errors}");
         // --all: the window must match both the process and the title, as other programs may share the display.

@@ -14,6 +14,18 @@ public class CameraTests
     }
 
     [Fact]
+    public void The_first_view_opens_on_the_player_rather_than_gliding_in()
+    {
+        using var h = new GameHarness().StartGame();
+        var player = h.World.FindFirstOfType<PlayerControl>()!.Transform.Position;
+        var screen = h.World.Screen;
+
+        var onScreen = h.World.Cameras.WorldToScreenPoint(player);
+        Assert.True(Math.Abs(onScreen.X - screen.Width / 2f) < 1f && Math.Abs(onScreen.Y - screen.Height / 2f) < 1f,
+            $"the first frame shows the player at {onScreen} in a {screen.Width}x{screen.Height} window");
+    }
+
+    [Fact]
     public void A_second_shot_restarts_the_three_seconds_on_its_own_target()
     {
         using var h = new GameHarness().StartGame();
