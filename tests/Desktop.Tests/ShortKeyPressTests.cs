@@ -45,7 +45,7 @@ public sealed class TapRuns : IDisposable
         var playing = new TaskCompletionSource();
         var finished = ProgramProcess.FinishAsync(process, TimeSpan.FromSeconds(90), line =>
         {
-            if (line.Contains("Window open at", StringComparison.Ordinal)) playing.TrySetResult();
+            if (line.Contains(StartupTime.FirstFrameLine, StringComparison.Ordinal)) playing.TrySetResult();
         });
         await Task.WhenAny(playing.Task, finished);
         if (!playing.Task.IsCompleted) throw new InvalidOperationException($"The {key} run ended before its game began:\n{(await finished).Errors}");
