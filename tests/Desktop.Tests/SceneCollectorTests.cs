@@ -206,6 +206,32 @@ public class SceneCollectorTests
     }
 
     [Fact]
+    public void A_cover_that_comes_or_goes_cuts_again_only_the_floors_under_it()
+    {
+        // The grass round the origin with a crate on it in another chunk, and a yard far away with its own crate.
+        Add("grass", PrimitiveShape.Plane, Vector3.Zero, isStatic: true).Transform.LocalScale = new Vector3(30f, 1f, 30f);
+        var crate = Add("crate", PrimitiveShape.Box, new Vector3(12f, 0.5f, 12f), isStatic: true);
+        Add("yard", PrimitiveShape.Plane, new Vector3(60f, 0f, 0f), isStatic: true).Transform.LocalScale = new Vector3(6f, 1f, 6f);
+        Add("yard crate", PrimitiveShape.Box, new Vector3(60f, 0.5f, 0f), isStatic: true);
+        Frame();
+        int FloorVertices(float x) => _collector.Chunks.Where(c => c.Members.Exists(m => m.Renderer.Shape == PrimitiveShape.Plane && MathF.Abs(m.Centre.X - x) < 1f))
+            .Sum(c => c.Floors.Sum(m => m.VertexCount));
+        int yardCut = FloorVertices(60f);
+        Assert.True(yardCut > 4, "the yard under its crate is still drawn");
+
+        crate.Enabled = false;
+        Frame();
+        Assert.Equal(2, _collector.Merged); // the crate's chunk and the grass's; the far yard stays as it was
+        Assert.Equal(4, FloorVertices(0f));
+        Assert.Equal(yardCut, FloorVertices(60f));
+
+        crate.Enabled = true;
+        Frame();
+        Assert.Equal(2, _collector.Merged);
+        Assert.True(FloorVertices(0f) > 4);
+    }
+
+    [Fact]
     public void Hidden_disabled_see_through_mirrored_and_flattened_shapes_go_where_they_belong()
     {
         Add("disabled", PrimitiveShape.Box, Vector3.Zero).Enabled = false;

@@ -65,7 +65,7 @@ public static class RenderBenchmark
         {
             if (frame++ % 30 == 0) store.TopUp();
         }
-        var result = Measure("render-store", store.Runner, renderer, options.Frames, TopUpNowAndThen);
+        var result = Measure("render-store", store.Runner, renderer, options, TopUpNowAndThen);
         Shoot(options, "busy-store", store.Runner, renderer);
 
         if (options.ScreenshotFolder != null)
@@ -85,7 +85,7 @@ public static class RenderBenchmark
         var runner = Runner(log, switcher, GameSetup.FirstScene, options);
         using var renderer = new RaylibRenderer(new Log()) { InterfaceDrawList = runner.World.Interface.DrawList };
         switcher.Inner = renderer;
-        var result = Measure("render-start", runner, renderer, options.Frames, null);
+        var result = Measure("render-start", runner, renderer, options, null);
         Shoot(options, "start-screen", runner, renderer);
         return result;
     }
@@ -119,8 +119,9 @@ public static class RenderBenchmark
         });
     }
 
-    private static RenderResult Measure(string scene, HeadlessRunner runner, RaylibRenderer renderer, int frames, Action? gameWork)
+    private static RenderResult Measure(string scene, HeadlessRunner runner, RaylibRenderer renderer, RenderOptions options, Action? gameWork)
     {
+        int frames = options.Frames;
         for (int i = 0; i < WarmupFrames; i++)
         {
             gameWork?.Invoke();
@@ -133,15 +134,18 @@ public static class RenderBenchmark
         var drawCalls = new int[frames];
         var drawn = new int[frames];
         var culled = new int[frames];
+        var log = options.FrameLogFolder != null ? new FrameLog(frames) : null;
         var stats = renderer.Stats;
         using var self = Process.GetCurrentProcess();
         var processorBefore = self.TotalProcessorTime;
         for (int i = 0; i < frames; i++)
         {
+            log?.BeforeFrame();
             long start = Stopwatch.GetTimestamp();
             gameWork?.Invoke();
             runner.Run(1);
             long total = Stopwatch.GetTimestamp() - start;
+            log?.AfterFrame(i, total, stats);
             times.Add(total);
             long tick = total - stats.RenderTicks;
             ticks.Add(tick);
@@ -152,6 +156,11 @@ public static class RenderBenchmark
             culled[i] = stats.RenderersCulled;
         }
         self.Refresh();
+        if (log != null)
+        {
+            Directory.CreateDirectory(options.FrameLogFolder!);
+            log.Save(Path.Combine(options.FrameLogFolder!, scene + ".csv"));
+        }
         double processMs = (self.TotalProcessorTime - processorBefore).TotalMilliseconds / frames;
         return new RenderResult(scene, frames, times.PercentileMilliseconds(0.5), times.PercentileMilliseconds(0.99), times.MaxMilliseconds(),
             cpu.PercentileMilliseconds(0.5), ticks.PercentileMilliseconds(0.5), processMs, Median(vertices), Median(drawCalls), Median(drawn), Median(culled));

@@ -19,6 +19,9 @@ internal sealed class RenderOptions
     /// <summary>Where to save a screenshot of each scene (and of the farm yard and a fresh store); null for none.</summary>
     public string? ScreenshotFolder { get; private set; }
 
+    /// <summary>Where to write each measured frame's times and work as CSV (one file per scene); null for none.</summary>
+    public string? FrameLogFolder { get; private set; }
+
     public static RenderOptions Parse(IReadOnlyList<string> args)
     {
         var options = new RenderOptions();
@@ -30,6 +33,7 @@ internal sealed class RenderOptions
                 case "--frames": options.Frames = Number(args, ++i); break;
                 case "--warmup-seconds": options.WarmupSeconds = Number(args, ++i); break;
                 case "--screenshots": options.ScreenshotFolder = Value(args, ++i); break;
+                case "--frame-log": options.FrameLogFolder = Value(args, ++i); break;
                 case "--size":
                     var parts = Value(args, ++i).Split('x');
                     if (parts.Length != 2) throw new ArgumentException("--size needs WIDTHxHEIGHT, for example 1280x720.");

@@ -94,9 +94,10 @@ internal static class GroundCut
         var covered = new bool[us.Count - 1, vs.Count - 1];
         foreach (var h in hidden)
         {
-            for (int i = Index(us, h.U0); i < Index(us, h.U1); i++)
+            int i0 = Index(us, h.U0), i1 = Index(us, h.U1), j0 = Index(vs, h.V0), j1 = Index(vs, h.V1);
+            for (int i = i0; i < i1; i++)
             {
-                for (int j = Index(vs, h.V0); j < Index(vs, h.V1); j++) covered[i, j] = true;
+                for (int j = j0; j < j1; j++) covered[i, j] = true;
             }
         }
 
@@ -138,6 +139,7 @@ internal static class GroundCut
             corners.Add(new Vector2(s.U1, s.V1));
             corners.Add(new Vector2(s.U0, s.V1));
         }
+        var sides = new CornersBySide(corners);
         var positions = new List<Vector3>();
         var indices = new List<ushort>();
         var ring = new List<Vector2>();
@@ -145,10 +147,10 @@ internal static class GroundCut
         {
             ring.Clear();
             // Round the rectangle, counter-clockwise in (u, v): each side with the corners lying on it, in order.
-            Side(ring, corners, new Vector2(s.U0, s.V0), new Vector2(s.U1, s.V0));
-            Side(ring, corners, new Vector2(s.U1, s.V0), new Vector2(s.U1, s.V1));
-            Side(ring, corners, new Vector2(s.U1, s.V1), new Vector2(s.U0, s.V1));
-            Side(ring, corners, new Vector2(s.U0, s.V1), new Vector2(s.U0, s.V0));
+            sides.Side(ring, new Vector2(s.U0, s.V0), new Vector2(s.U1, s.V0));
+            sides.Side(ring, new Vector2(s.U1, s.V0), new Vector2(s.U1, s.V1));
+            sides.Side(ring, new Vector2(s.U1, s.V1), new Vector2(s.U0, s.V1));
+            sides.Side(ring, new Vector2(s.U0, s.V1), new Vector2(s.U0, s.V0));
             int centre = positions.Count;
             positions.Add(new Vector3((s.U0 + s.U1) * 0.5f, 0f, (s.V0 + s.V1) * 0.5f));
             foreach (var p in ring) positions.Add(new Vector3(p.X, 0f, p.Y));
@@ -164,22 +166,61 @@ internal static class GroundCut
         return new ShapeMesh(positions.ToArray(), normals, indices.ToArray());
     }
 
-    /// <summary>Adds the side from <paramref name="from"/> towards <paramref name="to"/>: its start and every corner strictly between, nearest first.</summary>
-    private static void Side(List<Vector2> ring, List<Vector2> corners, Vector2 from, Vector2 to)
+    /// <summary>
+    /// The strips' corners sorted by u and by v, so that finding those on a side looks only at
+    /// the few lying near its line: a big floor with many covers has hundreds of strips.
+    /// </summary>
+    private sealed class CornersBySide
     {
-        ring.Add(from);
-        var along = to - from;
-        float length = along.Length();
-        var direction = along / length;
-        var between = new SortedDictionary<float, Vector2>();
-        foreach (var c in corners)
+        private readonly List<Vector2> _corners;
+        private readonly int[] _byU;
+        private readonly int[] _byV;
+        private readonly List<(float T, int Corner)> _between = new();
+
+        public CornersBySide(List<Vector2> corners)
         {
-            var offset = c - from;
-            float t = Vector2.Dot(offset, direction);
-            float off = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            if (off < Same && t > Same && t < length - Same) between.TryAdd(t, c);
+            _corners = corners;
+            _byU = Enumerable.Range(0, corners.Count).OrderBy(i => corners[i].X).ThenBy(i => i).ToArray();
+            _byV = Enumerable.Range(0, corners.Count).OrderBy(i => corners[i].Y).ThenBy(i => i).ToArray();
         }
-        ring.AddRange(between.Values);
+
+        /// <summary>Adds the side from <paramref name="from"/> towards <paramref name="to"/>: its start and every corner strictly between, nearest first.</summary>
+        public void Side(List<Vector2> ring, Vector2 from, Vector2 to)
+        {
+            ring.Add(from);
+            var along = to - from;
+            float length = along.Length();
+            var direction = along / length;
+            _between.Clear();
+            // The sides run along u or along v: only corners about as far along the other axis can lie on them.
+            if (from.Y == to.Y) Gather(_byV, from, direction, length, from.Y, c => c.Y);
+            else Gather(_byU, from, direction, length, from.X, c => c.X);
+            // Nearest first; of corners equally far along, the first one made.
+            _between.Sort();
+            for (int k = 0; k < _between.Count; k++)
+            {
+                if (k == 0 || _between[k].T != _between[k - 1].T) ring.Add(_corners[_between[k].Corner]);
+            }
+        }
+
+        private void Gather(int[] sorted, Vector2 from, Vector2 direction, float length, float line, Func<Vector2, float> across)
+        {
+            int low = 0, high = sorted.Length;
+            while (low < high)
+            {
+                int mid = (low + high) / 2;
+                if (across(_corners[sorted[mid]]) < line - 2f * Same) low = mid + 1;
+                else high = mid;
+            }
+            for (int k = low; k < sorted.Length && across(_corners[sorted[k]]) <= line + 2f * Same; k++)
+            {
+                var c = _corners[sorted[k]];
+                var offset = c - from;
+                float t = Vector2.Dot(offset, direction);
+                float off = MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
+                if (off < Same && t > Same && t < length - Same) _between.Add((t, sorted[k]));
+            }
+        }
     }
 
     private static List<float> Lines(IEnumerable<float> cuts)
@@ -193,14 +234,15 @@ internal static class GroundCut
         return lines;
     }
 
+    /// <summary>The line nearest <paramref name="value"/> (the lower one of two as near); the lines are sorted.</summary>
     private static int Index(List<float> lines, float value)
     {
-        int best = 0;
-        for (int i = 1; i < lines.Count; i++)
-        {
-            if (MathF.Abs(lines[i] - value) < MathF.Abs(lines[best] - value)) best = i;
-        }
-        return best;
+        int above = lines.BinarySearch(value);
+        if (above >= 0) return above;
+        above = ~above;
+        if (above == 0) return 0;
+        if (above == lines.Count) return lines.Count - 1;
+        return MathF.Abs(lines[above] - value) < MathF.Abs(lines[above - 1] - value) ? above : above - 1;
     }
 
     /// <summary>A world point in the floor's own units: (u, v) along its x and z axes from its centre.</summary>

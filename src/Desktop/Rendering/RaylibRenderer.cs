@@ -87,6 +87,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 // The world starts rasterising while labels and interface are put together; with
                 // nothing drawn (the start screen) a flush would only split the frame in two.
                 if (Stats.DrawCalls > 0) GlDirect.Flush();
+                Stats.SceneTicks = Stopwatch.GetTimestamp() - start;
                 DrawLabels(world, camera, view, width, height);
             }
             else
@@ -95,6 +96,8 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             }
             if (InterfaceDrawList != null) DrawInterface(InterfaceDrawList, width, height);
             DrawJoystick(world.Input.Joystick, height);
+            Rlgl.DrawRenderBatchActive(); // what presenting would flush first, so the two are told apart
+            Stats.OverlayTicks = Stopwatch.GetTimestamp() - start;
             if (_capturePath != null)
             {
                 CaptureError = ScreenCapture.SavePng(_capturePath);
@@ -152,6 +155,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
             Stats.PrepareTicks = Stopwatch.GetTimestamp() - start;
             Stats.RenderersDrawn = _collector.RenderersDrawn;
             Stats.RenderersCulled = _collector.RenderersCulled;
+            Stats.ChunksMerged = _collector.Merged;
             UploadChangedChunks();
 
             _shader.Begin(viewProjection, _light);
@@ -224,6 +228,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
                 onGpu.Dispose();
             }
             _chunks[chunk] = new ChunkOnGpu(chunk);
+            Stats.ChunksUploaded++;
         }
     }
 

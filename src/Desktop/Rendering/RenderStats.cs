@@ -12,6 +12,17 @@ internal sealed class RenderStats
     /// <summary>Stopwatch ticks of the whole frame's drawing, presenting included.</summary>
     public long RenderTicks { get; set; }
 
+    /// <summary>Stopwatch ticks from the frame's start until the 3-D scene was handed to the driver.</summary>
+    public long SceneTicks { get; set; }
+
+    /// <summary>Stopwatch ticks from the frame's start until the labels and interface were handed over, before presenting.</summary>
+    public long OverlayTicks { get; set; }
+
+    /// <summary>Chunks of scenery merged this frame, and those sent to the GPU again.</summary>
+    public int ChunksMerged { get; set; }
+
+    public int ChunksUploaded { get; set; }
+
     /// <summary>Vertices the 3-D scene's draw calls sent (instances times their mesh's vertices).</summary>
     public int Vertices { get; set; }
 
@@ -27,6 +38,10 @@ internal sealed class RenderStats
     {
         PrepareTicks = 0;
         RenderTicks = 0;
+        SceneTicks = 0;
+        OverlayTicks = 0;
+        ChunksMerged = 0;
+        ChunksUploaded = 0;
         Vertices = 0;
         DrawCalls = 0;
         RenderersDrawn = 0;

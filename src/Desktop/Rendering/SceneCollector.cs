@@ -52,11 +52,16 @@ internal sealed class SceneCollector
     private readonly MergedMeshBuilder _shadowBuilder = new();
     private List<GroundCut.Cover> _covers = new();
     private List<GroundCut.Cover> _lastCovers = new();
+    private HashSet<GroundCut.Cover> _coverSet = new();
+    private HashSet<GroundCut.Cover> _lastCoverSet = new();
+    private readonly List<GroundCut.Cover> _changedCovers = new();
+    private readonly Predicate<DrawItem> _floorUnderChangedCover;
     private int _frame;
 
     public SceneCollector(ShapeLibrary shapes)
     {
         _shapes = shapes;
+        _floorUnderChangedCover = FloorUnderChangedCover;
         Buckets = new InstanceList[BucketCount];
         for (int i = 0; i < Buckets.Length; i++) Buckets[i] = new InstanceList();
     }
@@ -198,10 +203,35 @@ internal sealed class SceneCollector
         }
         _covers.Sort(CoverOrder);
         if (_covers.SequenceEqual(_lastCovers)) return;
+        // Only floors under a cover that came, went or moved are cut again: a machine that starts
+        // working in one corner must not have the whole town's floors merged and uploaded anew.
+        (_coverSet, _lastCoverSet) = (_lastCoverSet, _coverSet);
+        _coverSet.Clear();
+        _coverSet.UnionWith(_covers);
+        _changedCovers.Clear();
+        foreach (var cover in _covers)
+        {
+            if (!_lastCoverSet.Contains(cover)) _changedCovers.Add(cover);
+        }
+        foreach (var cover in _lastCovers)
+        {
+            if (!_coverSet.Contains(cover)) _changedCovers.Add(cover);
+        }
         foreach (var chunk in _chunks)
         {
-            if (chunk.Members.Exists(m => m.Renderer.Shape == PrimitiveShape.Plane)) chunk.Dirty = true;
+            if (!chunk.Dirty && chunk.Members.Exists(_floorUnderChangedCover)) chunk.Dirty = true;
         }
+    }
+
+    private bool FloorUnderChangedCover(DrawItem item)
+    {
+        // A floor turned off the world's axes is never cut, so what covers it does not matter.
+        if (item.Renderer.Shape != PrimitiveShape.Plane || GroundCut.CoverOf(true, item.Instance) is not { } floor) return false;
+        foreach (var cover in _changedCovers)
+        {
+            if (cover.MinX < floor.MaxX && cover.MaxX > floor.MinX && cover.MinZ < floor.MaxZ && cover.MaxZ > floor.MinZ) return true;
+        }
+        return false;
     }
 
     private static readonly Comparison<GroundCut.Cover> CoverOrder = (a, b) =>
