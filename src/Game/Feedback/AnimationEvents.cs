@@ -18,10 +18,7 @@ public sealed class AnimationEvents : Component
 
     public void RunTrail()
     {
-        if (_effectManager._dustTrailPrefab == null) return;
-        var puff = World.Instantiate(_effectManager._dustTrailPrefab, Transform);
-        puff.Transform.LocalPosition = new Vector3(0f, 0f, -0.04f);
         // Left behind where the foot fell, not carried along with the runner.
-        puff.Transform.SetParent(null, keepWorld: true);
+        _effectManager.Dust?.Leave(World, Transform, new Vector3(0f, 0f, -0.04f));
     }
 }

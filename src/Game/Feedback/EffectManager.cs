@@ -22,11 +22,23 @@ public sealed class EffectManager : Component
     [Inject] internal GameManager _gameManager = null!;
 
     public Template? _dustTrailPrefab;
+    private PuffPool? _dust;
     internal Template? _rainbowUnlock;
     internal Template _starImage = null!;
     internal SceneObject _starExp = null!;
     internal Template _moneyImage = null!;
     internal SceneObject _moneyBar = null!;
+
+    /// <summary>The dust puffs runners leave at their feet; none without a puff to leave.</summary>
+    public PuffPool? Dust
+    {
+        get
+        {
+            if (_dustTrailPrefab == null) return null;
+            _dust ??= new PuffPool(_dustTrailPrefab);
+            return _dust;
+        }
+    }
 
     /// <summary>The effect placed where an area is unlocked.</summary>
     public Template? RainbowUnlock => _rainbowUnlock;

@@ -17,6 +17,9 @@ public class LooksTests
 {
     private static Cashier FirstTill(GameHarness h) => h.World.FindFirstOfType<Cashier>()!;
 
+    /// <summary>The runner's dust puff in view (exhaust puffs fade the same way).</summary>
+    private static PuffFade? DustPuff(GameHarness h) => h.World.FindAllOfType<PuffFade>().Find(p => p.SceneObject.Name == "Dust");
+
     private static WorkPlaceHint HintOf(Cashier till) => till.SceneObject.GetComponentInChildren<WorkPlaceHint>()!;
 
     public enum Attendant { Nobody, Player, HiredCashier }
@@ -113,6 +116,41 @@ public class LooksTests
         Assert.True(puff.Transform.Position.Y > 0.4f, "it drifts up");
         h.Run(0.45f);
         Assert.Null(h.World.FindFirstOfType<FieldToShelf.Game.Vehicles.ExhaustPuff>());
+    }
+
+    [Fact]
+    public void A_faded_dust_puff_is_used_again_where_the_runner_now_is_and_starts_as_a_new_one()
+    {
+        using var h = new GameHarness().StartGame();
+        var runner = h.World.FindFirstOfType<AnimationEvents>()!;
+        var pool = h.World.FindFirstOfType<EffectManager>()!.Dust!;
+        runner.RunTrail();
+        h.Frames(1);
+        var first = DustPuff(h)!;
+        var parts = new List<MeshRenderer>();
+        first.SceneObject.GetComponentsInChildren(parts);
+        var colours = parts.ConvertAll(p => p.Color);
+        var scale = first.Transform.LocalScale;
+        var offset = first.Transform.Position - runner.Transform.Position;
+        h.Run(0.55f);
+        Assert.Equal(1, pool.IdleCount);
+
+        runner.Transform.Position += new Vector3(2f, 0f, 1f);
+        runner.RunTrail();
+        h.Frames(1);
+        var again = DustPuff(h)!;
+        Assert.Same(first, again);
+        Assert.Equal(0, pool.IdleCount);
+        Assert.Equal(colours, parts.ConvertAll(p => p.Color));
+        Assert.Equal(scale, again.Transform.LocalScale);
+        Assert.True(Vector3.Distance(offset, again.Transform.Position - runner.Transform.Position) < 1e-4f, "left where the runner was before");
+
+        h.Run(0.55f);
+        h.World.Destroy(first.SceneObject); // as leaving the scene does
+        h.Frames(1);
+        runner.RunTrail();
+        h.Frames(1);
+        Assert.NotSame(first, DustPuff(h));
     }
 
     [Fact]
