@@ -1,4 +1,5 @@
 using System.Numerics;
+using FieldToShelf.Engine.Cameras;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Interface;
 using FieldToShelf.Engine.Services;
@@ -20,54 +21,81 @@ public sealed class ClearView : Component
 
     [Inject] internal CameraFollowPlayer _follow = null!;
 
-    private readonly List<SeeThrough> _things = new();
-
-    internal void Add(SeeThrough thing)
+    /// <summary>A thing looked at, with what every frame reads of it kept beside it, so the many far away cost no visit.</summary>
+    private struct Watched
     {
-        if (!_things.Contains(thing)) _things.Add(thing);
+        public SeeThrough Thing;
+
+        /// <summary>Its centre on the floor (x, z), which does not move.</summary>
+        public Vector2 Floor;
+
+        /// <summary>Fully there: while it is far from the player too, there is nothing to do.</summary>
+        public bool Shown;
     }
 
-    internal void Remove(SeeThrough thing) => _things.Remove(thing);
+    private readonly List<Watched> _watched = new();
+
+    /// <summary>Starts looking at a thing once it has measured itself.</summary>
+    internal void Add(SeeThrough thing)
+    {
+        if (IndexOf(thing) >= 0) return;
+        var centre = thing.Centre;
+        _watched.Add(new Watched { Thing = thing, Floor = new Vector2(centre.X, centre.Z), Shown = thing.IsFullyShown });
+    }
+
+    internal void Remove(SeeThrough thing)
+    {
+        int i = IndexOf(thing);
+        if (i >= 0) _watched.RemoveAt(i);
+    }
+
+    private int IndexOf(SeeThrough thing)
+    {
+        for (int i = 0; i < _watched.Count; i++)
+        {
+            if (_watched[i].Thing == thing) return i;
+        }
+        return -1;
+    }
 
     protected override void LateUpdate()
     {
         float step = Time.UnscaledDeltaTime * SeeThrough.FadeSpeed;
         var player = _follow.PlayerObject;
-        bool seen = player is { IsDestroyed: false, ActiveInHierarchy: true } && World.Cameras.Main != null;
+        // One view of the main camera for the whole frame's projections.
+        bool seen = player is { IsDestroyed: false, ActiveInHierarchy: true } & World.Cameras.TryGetMainView(out var view);
         var feet = seen ? player!.Transform.Position : Vector3.Zero;
-        var body = seen ? ScreenBox(feet) : default;
-        var eye = seen ? World.Cameras.Main!.Transform.Position : Vector3.Zero;
-        for (int i = _things.Count - 1; i >= 0; i--)
+        var body = seen ? ScreenBox(view, feet) : default;
+        var eye = seen ? view.Position : Vector3.Zero;
+        var floor = new Vector2(feet.X, feet.Z);
+        for (int i = _watched.Count - 1; i >= 0; i--)
         {
-            var thing = _things[i];
+            var watched = _watched[i];
+            bool near = seen && Vector2.DistanceSquared(watched.Floor, floor) < Reach * Reach;
+            if (!near && watched.Shown) continue;
+            var thing = watched.Thing;
             if (thing.IsDestroyed)
             {
-                _things.RemoveAt(i);
+                _watched.RemoveAt(i);
                 continue;
             }
             bool shapes = false, labels = false;
-            if (seen && Near(thing, feet))
+            if (near)
             {
                 shapes = thing.HasShapes && ShapesCover(thing, eye, feet);
-                labels = thing.HasLabels && LabelsCover(thing, body);
+                labels = thing.HasLabels && LabelsCover(view, thing, body);
             }
             thing.Fade(shapes ? SeeThrough.FadedShapes : 1f, labels ? SeeThrough.FadedLabels : 1f, step);
+            watched.Shown = thing.IsFullyShown;
+            _watched[i] = watched;
         }
     }
 
-    private static bool Near(SeeThrough thing, Vector3 feet)
-    {
-        var centre = thing.HasShapes ? (thing.ShapesMin + thing.ShapesMax) * 0.5f : thing.LabelsCentre;
-        var d = new Vector2(centre.X - feet.X, centre.Z - feet.Z);
-        return d.LengthSquared() < Reach * Reach;
-    }
-
     /// <summary>The player's box on screen: from the feet to the top of the head, a body wide.</summary>
-    private Rect ScreenBox(Vector3 feet)
+    private static Rect ScreenBox(in CameraView view, Vector3 feet)
     {
-        var cameras = World.Cameras;
-        var a = cameras.WorldToScreenPoint(feet + new Vector3(-PlayerWidth * 0.5f, 0f, 0f));
-        var b = cameras.WorldToScreenPoint(feet + new Vector3(PlayerWidth * 0.5f, PlayerHeight, 0f));
+        var a = view.WorldToScreenPoint(feet + new Vector3(-PlayerWidth * 0.5f, 0f, 0f));
+        var b = view.WorldToScreenPoint(feet + new Vector3(PlayerWidth * 0.5f, PlayerHeight, 0f));
         return Rect.FromMinMax(Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)));
     }
 
@@ -118,12 +146,11 @@ public sealed class ClearView : Component
     }
 
     /// <summary>Labels are drawn over everything: one covering the player on screen hides it, however far behind.</summary>
-    private bool LabelsCover(SeeThrough thing, Rect body)
+    private static bool LabelsCover(in CameraView view, SeeThrough thing, Rect body)
     {
-        var cameras = World.Cameras;
-        var centre = cameras.WorldToScreenPoint(thing.LabelsCentre);
+        var centre = view.WorldToScreenPoint(thing.LabelsCentre);
         if (centre.Z <= 0f) return false;
-        var edge = cameras.WorldToScreenPoint(thing.LabelsCentre + new Vector3(thing.LabelsReach, 0f, 0f));
+        var edge = view.WorldToScreenPoint(thing.LabelsCentre + new Vector3(thing.LabelsReach, 0f, 0f));
         float radius = MathF.Abs(edge.X - centre.X);
         var nearest = Vector2.Clamp(new Vector2(centre.X, centre.Y), body.Min, body.Max);
         return Vector2.DistanceSquared(nearest, new Vector2(centre.X, centre.Y)) < radius * radius * 0.5f;

@@ -36,8 +36,16 @@ public sealed class SeeThrough : Component
     internal Vector3 LabelsCentre;
     internal float LabelsReach;
 
+    /// <summary>The middle of the shapes, or of the labels when there are none: how near the player it stands.</summary>
+    internal Vector3 Centre => HasShapes ? (ShapesMin + ShapesMax) * 0.5f : LabelsCentre;
+
     internal bool HasShapes => _shapes.Count > 0;
     internal bool HasLabels => _labels.Count > 0;
+
+    /// <summary>Neither the shapes nor the labels are faded at all.</summary>
+    internal bool IsFullyShown => ShapeAlpha == 1f && LabelAlpha == 1f;
+
+    private bool _measured;
 
     /// <summary>How far each part has faded: 1 fully there.</summary>
     public float ShapeAlpha { get; private set; } = 1f;
@@ -53,9 +61,15 @@ public sealed class SeeThrough : Component
         _outlineColours = _labels.ConvertAll(l => l is Label label ? label.Outline : default).ToArray();
         MeasureShapes();
         MeasureLabels();
+        _measured = true;
+        World.FindFirstOfType<ClearView>()?.Add(this);
     }
 
-    protected override void OnEnable() => World.FindFirstOfType<ClearView>()?.Add(this);
+    // Until it has measured itself at its start it has nothing to fade.
+    protected override void OnEnable()
+    {
+        if (_measured) World.FindFirstOfType<ClearView>()?.Add(this);
+    }
 
     protected override void OnDisable()
     {

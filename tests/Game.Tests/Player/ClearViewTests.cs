@@ -32,6 +32,24 @@ public class ClearViewTests
         Assert.Equal(1f, model.ShapeAlpha);
         Assert.Equal(1f, label.LabelAlpha);
     }
+
+    [Fact]
+    public void A_shelf_hidden_and_shown_again_still_fades_while_the_player_is_behind_it()
+    {
+        using var h = new GameHarness().StartGame();
+        h.Run(0.5f);
+        var shelf = h.World.FindAllOfType<Shelf>()[0];
+        var modelObject = shelf.Transform.Find("Model")!.SceneObject;
+        var model = modelObject.GetComponent<SeeThrough>()!;
+        var player = h.World.FindFirstOfType<PlayerControl>()!;
+        modelObject.SetActive(false);
+        h.Frames(1);
+        modelObject.SetActive(true);
+
+        player.Transform.Position = shelf.Transform.Position + new Vector3(0f, 0f, -0.9f);
+        h.Run(1f);
+        Assert.Equal(SeeThrough.FadedShapes, model.ShapeAlpha, 2);
+    }
 }
 
 /// <summary>From the camera's place over the player, nothing that stays solid stands in the line of sight.</summary>
