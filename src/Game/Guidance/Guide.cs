@@ -73,6 +73,9 @@ public sealed class Guide : Component
     /// <summary>The guide is on screen: switched on, nothing in front of the store, and something to do.</summary>
     public bool IsShowing { get; private set; }
 
+    /// <summary>How many times the store was read for the most useful task after the first loop (for tests and benchmarks).</summary>
+    public int PlanCount { get; private set; }
+
     /// <summary>The way from the player to the task's spot, as corners on the walkable floor; the last is the spot.</summary>
     public IReadOnlyList<Vector3> Route => _route;
 
@@ -187,7 +190,12 @@ public sealed class Guide : Component
         _replanIn -= dt;
         if (_task.IsNone || IsFinished(_task, dt) || _taskAge > GiveUpSeconds)
         {
-            Assign(_planner.Next());
+            var next = _planner.Next();
+            PlanCount++;
+            // Still the most useful after all that time: it is looked at again in a second, not
+            // every frame (planning reads the whole store).
+            if (_taskAge > GiveUpSeconds && next.SameAs(_task)) _taskAge = GiveUpSeconds - ReplanSeconds;
+            Assign(next);
             return;
         }
         if (_replanIn > 0f) return;

@@ -57,6 +57,15 @@ public sealed class GuidePointer : Component
     private float _flow;
     private int _laid;
 
+    // What the chevrons were last laid from, and how far along the way each lies: while the
+    // player, the way and the canvas stay put, only the glow running along them changes.
+    private readonly List<Vector3> _laidRoute = new();
+    private Vector3 _laidStart, _laidCanvasPosition, _laidCanvasScale;
+    private Quaternion _laidCanvasRotation;
+    private float _laidTotal;
+    private bool _hasLaid;
+    private float[] _laidAlong = Array.Empty<float>();
+
     protected override void LateUpdate()
     {
         bool show = _guide.IsShowing;
@@ -92,6 +101,12 @@ public sealed class GuidePointer : Component
         _flow = (_flow + dt * FlowSpeed) % (ChevronSpacing * 4f);
         var route = _guide.Route;
         var start = _guide._player.Transform.Position;
+        if (IsLaidFrom(start, route))
+        {
+            for (int i = 0; i < _laid; i++) Tint(_chevrons[i], Glow(_laidAlong[i], _laidTotal));
+            return;
+        }
+        if (_laidAlong.Length != _chevrons.Length) _laidAlong = new float[_chevrons.Length];
         int n = 0;
         float walked = 0f;
         var from = new Vector2(start.X, start.Z);
@@ -109,6 +124,7 @@ public sealed class GuidePointer : Component
                 for (; s < walked + length && s < total - TrailEnd && n < _chevrons.Length; s += ChevronSpacing)
                 {
                     var p = from + along * (s - walked);
+                    _laidAlong[n] = s;
                     Lay(_chevrons[n++], p, along, Glow(s, total));
                 }
             }
@@ -117,6 +133,32 @@ public sealed class GuidePointer : Component
         }
         for (int i = n; i < _laid; i++) _chevrons[i].SceneObject.SetActive(false);
         _laid = n;
+        RememberLaid(start, route, total);
+    }
+
+    private bool IsLaidFrom(Vector3 start, IReadOnlyList<Vector3> route)
+    {
+        var canvas = _trail.Transform;
+        if (!_hasLaid || start != _laidStart || route.Count != _laidRoute.Count || canvas.Position != _laidCanvasPosition ||
+            canvas.Rotation != _laidCanvasRotation || canvas.LossyScale != _laidCanvasScale) return false;
+        for (int i = 0; i < route.Count; i++)
+        {
+            if (route[i] != _laidRoute[i]) return false;
+        }
+        return true;
+    }
+
+    private void RememberLaid(Vector3 start, IReadOnlyList<Vector3> route, float total)
+    {
+        var canvas = _trail.Transform;
+        _hasLaid = true;
+        _laidStart = start;
+        _laidCanvasPosition = canvas.Position;
+        _laidCanvasRotation = canvas.Rotation;
+        _laidCanvasScale = canvas.LossyScale;
+        _laidTotal = total;
+        _laidRoute.Clear();
+        for (int i = 0; i < route.Count; i++) _laidRoute.Add(route[i]);
     }
 
     private static float RouteLength(Vector2 from, IReadOnlyList<Vector3> route)
@@ -154,8 +196,10 @@ public sealed class GuidePointer : Component
         // The chevron points along its own +y: turn that onto the way ahead.
         var turn = MathUtil.Euler(0f, 0f, MathF.Atan2(-ahead.X, ahead.Y) * 180f / MathF.PI);
         if (rect.LocalRotation != turn) rect.LocalRotation = turn;
-        chevron.Color = _chevronColor with { A = _chevronColor.A * alpha };
+        Tint(chevron, alpha);
     }
+
+    private void Tint(Image chevron, float alpha) => chevron.Color = _chevronColor with { A = _chevronColor.A * alpha };
 
     /// <summary>The edge arrow, while neither the foot of the target nor the arrow over it is in view clear of the HUD.</summary>
     private void PlaceEdgeArrow(Vector3 foot, Vector3 top, bool shot)
@@ -168,12 +212,15 @@ public sealed class GuidePointer : Component
             if (element.SceneObject.ActiveInHierarchy) _hudBounds.Add(element.WorldBounds());
         }
         _hudBounds.Add(((RectTransform)_banner.Transform).WorldBounds());
-        var spot = World.Cameras.WorldToScreenPoint(foot);
+        // One view of the main camera for both points (none reads every point as the origin).
+        bool hasView = World.Cameras.TryGetMainView(out var view);
+        var spot = hasView ? view.WorldToScreenPoint(foot) : Vector3.Zero;
+        var topSpot = hasView ? view.WorldToScreenPoint(top) : Vector3.Zero;
         float scale = _canvas != null ? _canvas.ScaleFactor : 1f;
         // Its pulse grows it a little: room for that too.
         float radius = MathF.Max(_edge.Rect.Width, _edge.Rect.Height) * 0.5f * scale * EdgePulse;
         float margin = MathF.Max(EdgeMargin * scale, radius + 4f);
-        bool arrowSeen = !EdgeArrow.Place(World.Cameras.WorldToScreenPoint(top), screen, margin, _hudBounds, radius, out _, out _);
+        bool arrowSeen = !EdgeArrow.Place(topSpot, screen, margin, _hudBounds, radius, out _, out _);
         if (shot || arrowSeen || !EdgeArrow.Place(spot, screen, margin, _hudBounds, radius, out var position, out float angle))
         {
             SetShown(edge, false);

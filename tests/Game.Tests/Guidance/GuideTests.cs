@@ -58,6 +58,23 @@ public class GuideTests
     }
 
     [Fact]
+    public void The_trail_keeps_glowing_while_the_player_stands_and_is_laid_anew_when_the_player_moves()
+    {
+        using var h = FreshGame();
+        var first = PointerOf(h)._chevrons[0];
+        var rect = (RectTransform)first.SceneObject.Transform;
+        var at = rect.AnchoredPosition;
+        var colour = first.Color;
+        h.Frames(10);
+        Assert.Equal(at, rect.AnchoredPosition);
+        Assert.NotEqual(colour, first.Color); // the glow runs along it
+
+        h.World.FindFirstOfType<PlayerControl>()!.Transform.Position += new Vector3(1.5f, 0f, 0f);
+        h.Frames(1);
+        Assert.NotEqual(at, rect.AnchoredPosition);
+    }
+
+    [Fact]
     public void Each_step_of_the_first_loop_ends_when_the_player_has_done_it_and_is_kept_over_a_restart()
     {
         using var h = FreshGame();
@@ -134,6 +151,27 @@ public class GuideTests
         Assert.Equal(text, task.Text);
         if (action == GuideAction.Buy) Assert.Equal(h.Game._unlockOrder[3].Child(1), task.Target);
         if (action == GuideAction.Stock) Assert.Equal(2, task.Target!.GetComponent<Shelf>()!._productsRequierment);
+    }
+
+    [Fact]
+    public void A_task_left_alone_past_the_give_up_time_is_planned_again_about_once_a_second_not_every_frame()
+    {
+        // Stocked shelves, so the tills' piles fill up for the guide to point at; a level high
+        // enough that no level-up window comes up meanwhile.
+        using var h = WorkerTests.SavedWith(UnlockOrder.Entries.Length - 1, edit: r =>
+        {
+            r.unlockMoney = 0f;
+            r.level = 40;
+            r.productNumbers = Enumerable.Repeat(1000, GoodsCatalog.Table.Length).ToList();
+        });
+        h.StartGame();
+        var guide = GuideOf(h);
+        h.Run(Guide.GiveUpSeconds + 15f); // the player stands still all along
+        Assert.True(guide.IsShowing);
+        int plans = guide.PlanCount;
+        h.Run(10f);
+        Assert.True(guide.IsShowing);
+        Assert.InRange(guide.PlanCount - plans, 1, 20);
     }
 
     [Fact]
