@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using System.Text;
 using System.Text.Json;
 using FieldToShelf.Bench.FrameLoop;
@@ -15,9 +16,13 @@ public static class GameBenchmark
     public const double GoalFramesPerSecond = 12_000;
     private const float FrameTime = 1f / 60f;
 
+    /// <summary>The JIT counts as done once it has compiled nothing for this long; at most so many frames are spent on it.</summary>
+    private static readonly TimeSpan JitQuiet = TimeSpan.FromSeconds(0.5);
+    private const int MaxJitWarmupFrames = 150_000;
+
     public static int Run(IReadOnlyList<string> args)
     {
-        bool json = false;
+        bool json = false, jitWarmup = true;
         int frames = 60_000;
         float warmupSeconds = 90f;
         for (int i = 0; i < args.Count; i++)
@@ -27,11 +32,13 @@ public static class GameBenchmark
                 case "--json": json = true; break;
                 case "--frames": frames = Number(args, ++i); break;
                 case "--warmup-seconds": warmupSeconds = Number(args, ++i); break;
+                case "--no-jit-warmup": jitWarmup = false; break;
                 default: throw new ArgumentException($"Unknown game option '{args[i]}'.");
             }
         }
 
         var log = new CountingLogSink();
+        int jitFrames = jitWarmup ? WarmUpTheJit(log) : 0;
         var store = new BusyStore(FrameTime, log);
         int warmupFrames = (int)(warmupSeconds / FrameTime);
         for (int i = 0; i < warmupFrames; i++)
@@ -66,7 +73,7 @@ public static class GameBenchmark
         long allocated = GC.GetAllocatedBytesForCurrentThread() - bytes;
         int collections = GC.CollectionCount(0) - gen0;
 
-        var result = new Result(frames, seconds, times.MeanMilliseconds(), times.PercentileMilliseconds(0.5), times.PercentileMilliseconds(0.99),
+        var result = new Result(jitFrames, frames, seconds, times.MeanMilliseconds(), times.PercentileMilliseconds(0.5), times.PercentileMilliseconds(0.99),
             times.MaxMilliseconds(), allocated, quietFrames, collections, customersBefore, store.Customers, store.World.Navigation.AgentCount,
             store.Takings - takingsBefore, navigation.PlanCount - plansBefore, navigation.SearchCount - searchesBefore,
             navigation.BuildCount - buildsBefore, store.Runner.Loop.FaultCount, log.Errors);
@@ -75,11 +82,41 @@ public static class GameBenchmark
         return result.Faults > 0 || result.Errors > 0 ? 1 : 0;
     }
 
+    /// <summary>
+    /// Runs a throwaway busy store until the JIT has compiled nothing for <see cref="JitQuiet"/>.
+    /// The runtime compiles a hot method again, optimised, only after a spell without new code,
+    /// and a store keeps meeting code for the first time (a farm hand's first delivery, the
+    /// guide's first pick-up) for minutes of play; without this the measured frames would start
+    /// in half-optimised code, for longer the more code the game has. The measured store is
+    /// built afresh afterwards, so what it does is the same with or without this.
+    /// </summary>
+    private static int WarmUpTheJit(CountingLogSink log)
+    {
+        var store = new BusyStore(FrameTime, log);
+        long compiled = JitInfo.GetCompiledMethodCount();
+        long quietSince = Stopwatch.GetTimestamp();
+        int frames = 0;
+        while (frames < MaxJitWarmupFrames && Stopwatch.GetElapsedTime(quietSince) < JitQuiet)
+        {
+            for (int i = 0; i < 600; i++, frames++)
+            {
+                if (frames % 30 == 0) store.TopUp();
+                store.Runner.Run(1);
+            }
+            long now = JitInfo.GetCompiledMethodCount();
+            if (now == compiled) continue;
+            compiled = now;
+            quietSince = Stopwatch.GetTimestamp();
+        }
+        store.Runner.Quit();
+        return frames;
+    }
+
     private static int Number(IReadOnlyList<string> args, int i) =>
         i < args.Count && int.TryParse(args[i], out int n) && n > 0 ? n : throw new ArgumentException($"{args[i - 1]} needs a positive whole number.");
 
     private sealed record Result(
-        int Frames, double Seconds, double MeanMs, double P50Ms, double P99Ms, double MaxMs, long AllocatedBytes, int QuietFrames,
+        int JitWarmupFrames, int Frames, double Seconds, double MeanMs, double P50Ms, double P99Ms, double MaxMs, long AllocatedBytes, int QuietFrames,
         int Gen0, int CustomersAtStart, int CustomersAtEnd, int Agents, float Takings,
         int Plans, int Searches, int FloorBuilds, int Faults, int Errors)
     {
@@ -94,6 +131,7 @@ public static class GameBenchmark
             {
                 w.WriteStartObject();
                 w.WriteString("scene", "game");
+                w.WriteNumber("jit_warmup_frames", JitWarmupFrames);
                 w.WriteNumber("frames", Frames);
                 w.WriteNumber("seconds", Math.Round(Seconds, 3));
                 w.WriteNumber("frames_per_second", Math.Round(FramesPerSecond, 1));
