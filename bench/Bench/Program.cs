@@ -21,7 +21,7 @@ public static class Program
                  micro-benchmarks of the engine's hot paths
           profile Class.Method [seconds]
                  one micro-benchmark's body in a loop, for a profiler such as perf
-          game [--json] [--frames N] [--warmup-seconds S]
+          game [--json] [--frames N] [--warmup-seconds S] [--no-jit-warmup]
                  the real game, headless: every shelf open and stocked, fifteen
                  customers, both tills attended
           render [--json] [--frames N] [--warmup-seconds S] [--size WxH] [--screenshots DIR]
