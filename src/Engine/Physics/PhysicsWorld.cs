@@ -175,7 +175,7 @@ public sealed class PhysicsWorld
         {
             var c = _live[i];
             if (c.IsTrigger && !includeTriggers) continue;
-            var shape = c.ComputeShape();
+            ref readonly var shape = ref c.ComputeShape();
             if (ShapeOverlap.Test(query, shape)) InsertById(results, start, c);
         }
         return results.Count - start;
@@ -194,10 +194,12 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _live.Count; i++)
         {
             var c = _live[i];
-            if (c.IsTrigger || c.Transform.IsChildOf(exclude)) continue;
-            var shape = c.ComputeShape();
+            if (c.IsTrigger) continue;
+            ref readonly var shape = ref c.ComputeShape();
             if (shape.Max.X <= min.X || shape.Min.X >= max.X || shape.Max.Z <= min.Y || shape.Min.Z >= max.Y) continue;
             if (shape.Max.Y <= minY || shape.Min.Y >= maxY) continue;
+            // Only the few nearby are checked for being the mover's own: walking up the hierarchy costs more than the bounds.
+            if (c.Transform.IsChildOf(exclude)) continue;
             results.Add(Footprint.FromShape(shape));
         }
     }
