@@ -15,12 +15,14 @@ internal sealed class InterfacePainter
     private readonly SpriteTextures _textures;
     private readonly TextPainter _text;
     private readonly Vector2[] _polygon = new Vector2[ImageFillShape.MaxPoints];
+    private readonly UiDrawOrder _order;
     private readonly NineSlice.Quad[] _pieces = new NineSlice.Quad[NineSlice.MaxQuads];
 
     public InterfacePainter(SpriteTextures textures, TextPainter text)
     {
         _textures = textures;
         _text = text;
+        _order = new UiDrawOrder(text.Measure);
     }
 
     public void Draw(UiDrawList list, int screenWidth, int screenHeight)
@@ -29,7 +31,7 @@ internal sealed class InterfacePainter
         Vector4 activeClip = Vector4.Zero;
         try
         {
-            for (int i = 0; i < list.Count; i++)
+            foreach (int i in _order.Arrange(list))
             {
                 ref readonly var command = ref list[i];
                 if (command.Clip != activeClip)
