@@ -23,6 +23,13 @@ public static class RenderBenchmark
 {
     private const float FrameTime = 1f / 60f;
     private const int WarmupFrames = 60;
+
+    /// <summary>
+    /// Frames drawn before measuring: the meshes uploaded and buffers grown, and long enough (a
+    /// few seconds) for the runtime to finish compiling the hot code again optimised, which
+    /// stalled one frame of the first second for about 25 ms.
+    /// </summary>
+    private const int MeasureWarmupFrames = 240;
     private const int CameraSettleFrames = 180;
     private const int FreshStoreFrames = 600; // past the camera's look at the first area for sale
 
@@ -122,11 +129,16 @@ public static class RenderBenchmark
     private static RenderResult Measure(string scene, HeadlessRunner runner, RaylibRenderer renderer, RenderOptions options, Action? gameWork)
     {
         int frames = options.Frames;
-        for (int i = 0; i < WarmupFrames; i++)
+        for (int i = 0; i < MeasureWarmupFrames; i++)
         {
             gameWork?.Invoke();
             runner.Run(1);
         }
+        // What the start made (the world, the merged scenery, the font) is promoted now, as the
+        // frame-loop mode does, not by the first collection among the measured frames (15 ms).
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         var times = new FrameTimes(frames);
         var cpu = new FrameTimes(frames);
         var ticks = new FrameTimes(frames);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace FieldToShelf.Desktop.Rendering;
 
@@ -56,6 +57,7 @@ internal static class GroundCut
     /// hides, in the plane's own units; null when nothing hides any of it, or the floor is turned
     /// off the world's axes. An empty mesh means it is hidden whole.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static ShapeMesh? Cut(in ShapeInstance floor, IReadOnlyList<Cover> covers)
     {
         if (CoverOf(true, floor) is not { } self) return null;
@@ -87,6 +89,7 @@ internal static class GroundCut
     }
 
     /// <summary>The open part of the unit square as rectangles: runs of open cells along each row, a run that repeats in the next row grown into it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static List<(float U0, float U1, float V0, float V1)> Strips(List<(float U0, float U1, float V0, float V1)> hidden)
     {
         var us = Lines(hidden.SelectMany(h => new[] { h.U0, h.U1 }));
@@ -129,6 +132,7 @@ internal static class GroundCut
     }
 
     /// <summary>Each rectangle as a fan round its centre through its corners and every other rectangle's corner on its sides.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static ShapeMesh Triangulate(List<(float U0, float U1, float V0, float V1)> strips)
     {
         var corners = new List<Vector2>();
@@ -185,6 +189,7 @@ internal static class GroundCut
         }
 
         /// <summary>Adds the side from <paramref name="from"/> towards <paramref name="to"/>: its start and every corner strictly between, nearest first.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Side(List<Vector2> ring, Vector2 from, Vector2 to)
         {
             ring.Add(from);
@@ -203,6 +208,7 @@ internal static class GroundCut
             }
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Gather(int[] sorted, Vector2 from, Vector2 direction, float length, float line, Func<Vector2, float> across)
         {
             int low = 0, high = sorted.Length;

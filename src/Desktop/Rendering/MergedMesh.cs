@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace FieldToShelf.Desktop.Rendering;
 
@@ -47,6 +48,7 @@ internal sealed class MergedMeshBuilder
     public Vector3 Max { get; private set; } = new(float.MinValue);
 
     /// <summary>Adds a shape at a place; <paramref name="alpha"/>, when given, scales each corner's opacity.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(ShapeMesh mesh, in ShapeInstance place, float[]? alpha = null)
     {
         if (_positions.Count + mesh.VertexCount > MaxVertices) Finish();
@@ -76,6 +78,7 @@ internal sealed class MergedMeshBuilder
     }
 
     /// <summary>The meshes made so far; the builder starts empty again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public List<MergedMesh> Build()
     {
         Finish();

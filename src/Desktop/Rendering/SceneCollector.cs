@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using FieldToShelf.Engine.Core;
 using FieldToShelf.Engine.Rendering;
 
@@ -189,6 +190,7 @@ internal sealed class SceneCollector
     }
 
     /// <summary>Gathers what hides floors from all the scenery; where that changed, the chunks with floors are merged again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FindCovers()
     {
         (_covers, _lastCovers) = (_lastCovers, _covers);
@@ -223,6 +225,7 @@ internal sealed class SceneCollector
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool FloorUnderChangedCover(DrawItem item)
     {
         // A floor turned off the world's axes is never cut, so what covers it does not matter.
@@ -327,6 +330,7 @@ internal sealed class SceneCollector
         chunk.Dirty = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Merge(SceneryChunk chunk)
     {
         Merged++;
